@@ -1,0 +1,231 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+
+namespace Vostrel.Engine.Input;
+
+/// <summary>
+/// This frame's input as scripts read it. The host fills <see cref="Raw"/> before
+/// each frame; <see cref="BeginFrame"/> turns it into touch records and key edges.
+/// Desktop: the left button is finger 0; the right button (or Ctrl with the left)
+/// is a second finger mirrored about where finger 0 went down; the wheel pinches.
+/// </summary>
+public sealed class InputState
+{
+    public RawInput Raw { get; } = new();
+
+    Touch[] touches = new Touch[4];
+    int touchCount;
+    readonly HashSet<Key> down = [];
+    readonly HashSet<Key> pressed = [];
+    readonly HashSet<Key> released = [];
+    readonly List<Key> repeated = [];
+    readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    readonly HashSet<string> buttons = new(StringComparer.Ordinal);
+    readonly HashSet<string> buttonsBefore = new(StringComparer.Ordinal);
+    string typed = "";
+
+    // Synthesised fingers: 0 from the left button, 1 the mirrored second finger.
+    readonly Finger[] fingers = [new(0), new(1)];
+    readonly Dictionary<int, Finger> screenFingers = [];
+    Vector2 pinchAnchor;
+    float wheelPinch;
+    int wheelFrames;
+
+    sealed class Finger(int id)
+    {
+        public readonly int Id = id;
+        public bool Down;
+        public bool EndPending;
+        public Vector2 Position;
+        public Vector2 LastPosition;
+        public float LastChange;
+        public int Taps;
+    }
+
+    /// <summary>Tests may replace the synthesised touches of a frame with their own.</summary>
+    public List<Touch>? InjectedTouches { get; set; }
+
+    public int TouchCount => touchCount;
+    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
+    public Touch GetTouch(int index) => touches[index];
+    public Vector2 MousePosition => Raw.MousePosition;
+    public bool MouseLeftDown => Raw.LeftDown;
+    public float MouseWheel { get; private set; }
+    public string TypedText => typed;
+    public bool TouchSupported => true;
+
+    /// <summary>The key is held this frame.</summary>
+    public bool GetKey(Key k) => down.Contains(k);
+
+    /// <summary>The key went down this frame (also when it came back up in the same frame).</summary>
+    public bool GetKeyDown(Key k) => pressed.Contains(k);
+
+    public bool GetKeyUp(Key k) => released.Contains(k);
+
+    /// <summary>Went down this frame or auto-repeated (for text editing).</summary>
+    public bool GetKeyDownOrRepeat(Key k) => pressed.Contains(k) || repeated.Contains(k);
+
+    public bool Ctrl => down.Contains(Key.LeftControl) || down.Contains(Key.RightControl);
+    public bool Shift => down.Contains(Key.LeftShift) || down.Contains(Key.RightShift);
+
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    public bool GetButton(string name) => buttons.Contains(name);
+    public bool GetButtonDown(string name) => buttons.Contains(name) && !buttonsBefore.Contains(name);
+
+    /// <summary>The back key of a phone: Escape on desktop.</summary>
+    public bool BackPressed => pressed.Contains(Key.Escape);
+
+    internal void BeginFrame(Time time)
+    {
+        var raw = Raw;
+        down.Clear();
+        foreach (var k in raw.KeysDown) down.Add(k);
+        pressed.Clear();
+        foreach (var k in raw.KeysPressed) pressed.Add(k);
+        released.Clear();
+        foreach (var k in raw.KeysReleased) released.Add(k);
+        repeated.Clear();
+        repeated.AddRange(raw.KeysRepeated);
+        typed = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
+        MouseWheel = raw.Wheel;
+        axes.Clear();
+        foreach (var (k, v) in raw.Axes) axes[k] = v;
+        buttonsBefore.Clear();
+        foreach (var b in buttons) buttonsBefore.Add(b);
+        buttons.Clear();
+        foreach (var b in raw.ButtonsDown) buttons.Add(b);
+
+        touchCount = 0;
+        float now = time.UnscaledTime;
+        if (InjectedTouches != null)
+        {
+            foreach (var t in InjectedTouches) Push(t);
+            InjectedTouches = null;
+        }
+        else if (raw.HasTouchScreen)
+        {
+            SynthesiseScreen(raw, now);
+        }
+        else
+        {
+            SynthesiseMouse(raw, now);
+        }
+        raw.ClearEdges();
+    }
+
+    void Push(Touch t)
+    {
+        if (touchCount == touches.Length) Array.Resize(ref touches, touches.Length * 2);
+        touches[touchCount++] = t;
+    }
+
+    void SynthesiseMouse(RawInput raw, float now)
+    {
+        var f0 = fingers[0];
+        bool ctrl = Ctrl;
+        Step(f0, raw.LeftDown, raw.LeftPresses, raw.LeftReleases, raw.MousePosition, now);
+
+        // Second finger: right button, or Ctrl held with the left button, mirrored about finger 0's anchor.
+        var f1 = fingers[1];
+        bool secondDown = raw.RightDown || (ctrl && raw.LeftDown);
+        if (secondDown && !f1.Down) pinchAnchor = f0.Down ? f0.Position : raw.MousePosition;
+        Vector2 mirrored = 2 * pinchAnchor - raw.MousePosition;
+        int presses = raw.RightPresses, releases = raw.RightReleases;
+        if (ctrl && raw.LeftPresses > 0 && !raw.RightDown) presses = Math.Max(presses, 1);
+        if (!secondDown && f1.Down) releases = Math.Max(releases, 1);
+
+        // The wheel pinches: two fingers about the pointer moving apart or together for a few frames.
+        if (raw.Wheel != 0 && !f0.Down && !secondDown)
+        {
+            wheelPinch += raw.Wheel * 12f;
+            wheelFrames = 6;
+        }
+        if (wheelFrames > 0 && !f0.Down && !secondDown)
+        {
+            WheelFingers(raw.MousePosition, now);
+            return;
+        }
+        Step(f1, secondDown, presses, releases, mirrored, now);
+    }
+
+    void WheelFingers(Vector2 centre, float now)
+    {
+        wheelFrames--;
+        float half = 60f + wheelPinch;
+        bool ending = wheelFrames == 0;
+        var a = fingers[0];
+        var b = fingers[1];
+        Vector2 pa = centre + new Vector2(-half, 0), pb = centre + new Vector2(half, 0);
+        Step(a, !ending, a.Down ? 0 : 1, ending ? 1 : 0, pa, now);
+        Step(b, !ending, b.Down ? 0 : 1, ending ? 1 : 0, pb, now);
+        if (ending) wheelPinch = 0;
+    }
+
+    void SynthesiseScreen(RawInput raw, float now)
+    {
+        var seen = new HashSet<int>();
+        foreach (var (id, pos) in raw.ScreenTouches)
+        {
+            seen.Add(id);
+            if (!screenFingers.TryGetValue(id, out var f)) screenFingers[id] = f = new Finger(id);
+            Step(f, true, f.Down ? 0 : 1, 0, pos, now);
+        }
+        foreach (var (id, f) in screenFingers.ToArray())
+        {
+            if (seen.Contains(id)) continue;
+            Step(f, false, 0, 1, f.Position, now);
+            if (!f.Down && !f.EndPending) screenFingers.Remove(id);
+        }
+    }
+
+    /// <summary>One finger's record for this frame from its button state and edge counts.</summary>
+    void Step(Finger f, bool isDown, int presses, int releases, Vector2 pos, float now)
+    {
+        if (f.EndPending)
+        {
+            // Pressed and released within one frame: Began went out last frame, Ended goes now.
+            f.EndPending = false;
+            f.Down = false;
+            Emit(f, TouchPhase.Ended, f.Position, now);
+            if (presses == 0) return;
+        }
+        if (!f.Down)
+        {
+            if (isDown || presses > 0)
+            {
+                f.Down = true;
+                f.Taps = now - f.LastChange < 0.3f ? f.Taps + 1 : 1;
+                f.Position = f.LastPosition = pos;
+                Emit(f, TouchPhase.Began, pos, now);
+                if (!isDown) f.EndPending = true;
+            }
+            return;
+        }
+        if (!isDown)
+        {
+            f.Down = false;
+            f.LastPosition = f.Position;
+            f.Position = pos;
+            Emit(f, TouchPhase.Ended, pos, now);
+            return;
+        }
+        f.LastPosition = f.Position;
+        f.Position = pos;
+        Emit(f, f.Position != f.LastPosition ? TouchPhase.Moved : TouchPhase.Stationary, pos, now);
+    }
+
+    void Emit(Finger f, TouchPhase phase, Vector2 pos, float now)
+    {
+        var t = new Touch
+        {
+            FingerId = f.Id,
+            Position = pos,
+            DeltaPosition = phase == TouchPhase.Began ? Vector2.Zero : pos - f.LastPosition,
+            DeltaTime = phase == TouchPhase.Began ? 0 : now - f.LastChange,
+            Phase = phase,
+            TapCount = f.Taps,
+        };
+        if (phase != TouchPhase.Stationary) f.LastChange = now;
+        Push(t);
+    }
+}

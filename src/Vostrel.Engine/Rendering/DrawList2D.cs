@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Vostrel.Engine.Rendering;
+
+/// <summary>A clip rectangle in screen pixels, origin bottom-left.</summary>
+public readonly record struct ClipRect(float X, float Y, float Width, float Height)
+{
+    public static readonly ClipRect None = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+    public bool IsNone => float.IsInfinity(Width);
+    public bool Contains(Vector2 p) => IsNone || (p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height);
+
+    public ClipRect Intersect(ClipRect o)
+    {
+        if (IsNone) return o;
+        if (o.IsNone) return this;
+        float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y);
+        float x1 = MathF.Min(X + Width, o.X + o.Width), y1 = MathF.Min(Y + Height, o.Y + o.Height);
+        return new ClipRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
+
+/// <summary>
+/// One screen-space quad: corners counter-clockwise from bottom-left, in pixels
+/// with the origin at the bottom-left of the window, each with a texture
+/// coordinate (v up, 0 at the texture's bottom row) and a colour.
+/// </summary>
+public struct Quad2D
+{
+    public Vector2 P0, P1, P2, P3;
+    public Vector2 Uv0, Uv1, Uv2, Uv3;
+    public Color32 C0, C1, C2, C3;
+    /// <summary>Null draws plain colour.</summary>
+    public Texture2D? Texture;
+    /// <summary>Only the alpha channel of the texture is used (font atlases), colour comes from the vertices.</summary>
+    public bool AlphaOnly;
+    public ClipRect Clip;
+}
+
+/// <summary>
+/// The 2D layer drawn over the 3D scene, in order, every frame. The interface
+/// and the platform overlays fill it; the backend only draws quads. It keeps its
+/// storage between frames so a steady frame allocates nothing.
+/// </summary>
+public sealed class DrawList2D
+{
+    Quad2D[] quads = new Quad2D[256];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<Quad2D> Quads => quads.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref Quad2D Add()
+    {
+        if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        ref var q = ref quads[Count++];
+        q = default;
+        q.Clip = ClipRect.None;
+        return ref q;
+    }
+
+    /// <summary>An axis-aligned rectangle with one colour and optional texture region.</summary>
+    public void Rect(float x, float y, float w, float h, Color32 color, Texture2D? texture = null, Vector2? uvMin = null, Vector2? uvMax = null, ClipRect? clip = null, bool alphaOnly = false)
+    {
+        ref var q = ref Add();
+        q.P0 = new Vector2(x, y);
+        q.P1 = new Vector2(x + w, y);
+        q.P2 = new Vector2(x + w, y + h);
+        q.P3 = new Vector2(x, y + h);
+        var a = uvMin ?? Vector2.Zero;
+        var b = uvMax ?? Vector2.One;
+        q.Uv0 = a;
+        q.Uv1 = new Vector2(b.X, a.Y);
+        q.Uv2 = b;
+        q.Uv3 = new Vector2(a.X, b.Y);
+        q.C0 = q.C1 = q.C2 = q.C3 = color;
+        q.Texture = texture;
+        q.AlphaOnly = alphaOnly;
+        q.Clip = clip ?? ClipRect.None;
+    }
+}

@@ -1,0 +1,66 @@
+using Vostrel.Engine.Core;
+
+namespace Vostrel.Engine.Resources;
+
+/// <summary>
+/// Packaged resources by path, without extension, relative to the assets folder
+/// next to the program ("Localization/English" finds assets/Localization/English.txt).
+/// A missing resource gives null and a log line.
+/// </summary>
+public sealed class Assets
+{
+    public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".bytes", ""];
+    static readonly string[] PictureExtensions = [".png", ".ppm", ""];
+
+    /// <summary>Text resources placed by code (tests, generated content) win over files.</summary>
+    public Dictionary<string, string> TextOverrides { get; } = new(StringComparer.Ordinal);
+
+    public string? LoadText(string path, bool logMissing = true)
+    {
+        if (TextOverrides.TryGetValue(path, out var placed))
+            return placed;
+        string? file = Locate(path, TextExtensions);
+        if (file == null)
+        {
+            if (logMissing) Log.Warn("Missing resource: " + path);
+            return null;
+        }
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("Could not read resource " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public byte[]? LoadBytes(string path, params string[] extensions)
+    {
+        string? file = Locate(path, extensions.Length > 0 ? extensions : PictureExtensions);
+        if (file == null)
+        {
+            Log.Warn("Missing resource: " + path);
+            return null;
+        }
+        return File.ReadAllBytes(file);
+    }
+
+    public bool Exists(string path, params string[] extensions) => Locate(path, extensions.Length > 0 ? extensions : TextExtensions) != null;
+
+    string? Locate(string path, string[] extensions)
+    {
+        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path))
+            return null;
+        foreach (string ext in extensions)
+        {
+            string candidate = Path.Combine(Root, path + ext);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}
