@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Web;
+using Vostrel.foundation;
 
 namespace Vostrel.menus;
 
@@ -60,4 +63,52 @@ public partial class Menus : Script
 
     /// <summary>MD5 of the UTF-8 bytes as 32 lower-case hex digits.</summary>
     public static string Hash(string str) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(str)));
+
+    /// <summary>
+    /// Queries a script under "/System/" and waits at most 16 s of frame time; then
+    /// calls exactly one of the callbacks: the reply's fields split at ":", or the failure.
+    /// </summary>
+    public static IEnumerator CallScript(string script, Action<string[]>? returnFunction, Action? failFunction)
+    {
+        using var request = WebRequest.Get(ServerSettings.SystemScript(script));
+        float waited = 0f;
+        var time = World.Current.Time;
+        while (!request.IsDone && waited < ServerSettings.QueryTimeLimit)
+        {
+            waited += time.DeltaTime;
+            yield return null;
+        }
+        if (request.IsDone && string.IsNullOrEmpty(request.Error))
+            returnFunction?.Invoke(request.Text.Split(':'));
+        else
+        {
+            request.Abort();
+            failFunction?.Invoke();
+        }
+    }
+
+    public enum AndroidStorefronts
+    {
+        Google = 0,
+        Amazon = 1,
+    }
+
+    public static AndroidStorefronts? RetainedAndroidStorefront;
+    public static bool RetrievedAndroidStorefrontThisSession;
+
+    /// <summary>The build's storefront, read once per run from a packaged text resource.</summary>
+    public static AndroidStorefronts AndroidStorefront()
+    {
+        if (RetrievedAndroidStorefrontThisSession && RetainedAndroidStorefront is { } kept) return kept;
+        string? text = World.CurrentOrNull?.Assets.LoadText(AndroidStorefrontPath, logMissing: false);
+        if (text == null)
+        {
+            Log.Error("Missing Android storefront designation file. Run Tolvaris -> Set Up Platform");
+            return AndroidStorefronts.Google;
+        }
+        var value = text.Trim() == "Amazon" ? AndroidStorefronts.Amazon : AndroidStorefronts.Google;
+        RetainedAndroidStorefront = value;
+        RetrievedAndroidStorefrontThisSession = true;
+        return value;
+    }
 }
