@@ -31,6 +31,9 @@ public sealed class GameStatics : IDisposable
         Saver.Reset();
         Loc.Reset();
         Settings.Reset();
+        Vostrel.menus.Menus.ResetStatics();
+        Vostrel.game.Game.ResetStatics();
+        Remotes.ResetStatics();
     }
 
     public string MainFile => Path.Combine(Folder, Saver.fileName);
