@@ -13,7 +13,8 @@ namespace Vostrel.Desktop;
 /// into libraylib.so without exporting it; the library keeps its symbol table, so on
 /// Linux the hook finds glfwSetMouseButtonCallback there, installs its own callback
 /// and passes every event on to raylib's. Anywhere it cannot, <see cref="Installed"/>
-/// stays false and the host falls back to comparing states frame by frame.
+/// stays false and the host falls back to comparing states frame by frame
+/// (as it does when VOSTREL_NO_CLICK_HOOK=1).
 /// </summary>
 public sealed unsafe class MouseButtonHook
 {
@@ -29,7 +30,7 @@ public sealed unsafe class MouseButtonHook
     public static MouseButtonHook Install()
     {
         var hook = new MouseButtonHook();
-        if (!OperatingSystem.IsLinux()) return hook;
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("VOSTREL_NO_CLICK_HOOK") == "1") return hook;
         try
         {
             string? path = LoadedLibraryPath("libraylib.so");
