@@ -155,6 +155,46 @@ public sealed class AudioMixerTests
         Assert.Single(log.Lines, l => l.Text == "No audio device; the game runs silent");
     }
 
+    sealed class FakeDevice(bool ready, bool throws = false) : IAudioDevice
+    {
+        public int Pulls;
+        public bool Disposed;
+        public bool IsReady => ready;
+        public int SampleRate => 48000;
+
+        public void Update(float frameSeconds, AudioMixer mixer)
+        {
+            if (throws) throw new InvalidOperationException("device lost");
+            Pulls++;
+            mixer.Mix(new float[256]);
+        }
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    public void The_silent_line_is_written_only_when_no_device_plays(bool ready, bool throws, bool silent)
+    {
+        using var log = Log.Capture();
+        var h = new HeadlessHost();
+        var system = AudioSystem.For(h.World); // the game may touch audio before the host brings its device
+        var device = new FakeDevice(ready, throws);
+        system.UseDevice(device);
+        h.Step(3);
+        Assert.Equal(silent, system.IsSilent);
+        Assert.Equal(silent ? 1 : 0, log.Lines.Count(l => l.Text == "No audio device; the game runs silent"));
+        Assert.Equal(throws, log.Errors.Any(e => e.Contains("device lost", StringComparison.Ordinal)));
+        Assert.Equal(silent, device.Disposed);
+        if (!silent)
+        {
+            Assert.Equal(3, device.Pulls);
+            Assert.Equal(48000, system.Mixer.OutputRate);
+        }
+    }
+
     [Fact]
     public void The_listener_volume_is_the_current_worlds_master_volume()
     {
