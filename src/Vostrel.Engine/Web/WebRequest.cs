@@ -60,8 +60,8 @@ public sealed class WebRequest : IWaitable, IDisposable
         if (timeoutSeconds is { } t)
             cts.CancelAfter(TimeSpan.FromSeconds(Math.Max(0, t)));
         var message = new HttpRequestMessage(method, uri) { Content = content };
-        var token = cts.Token;
-        task = Task.Run(() => Send(message, token));
+        var source = cts;
+        task = Task.Run(() => Send(message, source));
     }
 
     /// <summary>A query; the address carries its own query text.</summary>
@@ -158,8 +158,9 @@ public sealed class WebRequest : IWaitable, IDisposable
         published = true;
     }
 
-    async Task<Outcome> Send(HttpRequestMessage message, CancellationToken token)
+    async Task<Outcome> Send(HttpRequestMessage message, CancellationTokenSource source)
     {
+        var token = source.Token;
         try
         {
             using var reply = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
@@ -191,6 +192,8 @@ public sealed class WebRequest : IWaitable, IDisposable
         finally
         {
             message.Dispose();
+            // Also stops the time-out timer of a request that finished early.
+            source.Dispose();
         }
     }
 

@@ -137,6 +137,19 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void A_copy_of_a_playing_source_keeps_its_settings_but_not_its_playback()
+    {
+        var s = Source(Constant(0.5f, 1000), volume: 0.3f, loop: true);
+        s.Play();
+        s.PlayOneShot(Constant(1f, 10));
+        var copy = GameObject.Instantiate(s.GameObject).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(0.3f, copy.Volume);
+        copy.PlayOneShot(Constant(1f, 10));
+        Assert.Single(s.OneShots);
+    }
+
+    [Fact]
     public void Without_a_device_clips_still_end_on_time_and_silence_is_reported_once()
     {
         using var log = Log.Capture();
