@@ -54,7 +54,7 @@ public sealed class GameServices : IEngineSystem
     readonly List<RoomMessage> sent = [];
     IRoomListener? listener;
     StandInPanel? screen;
-    bool signingIn;
+    readonly List<Action<bool>?> signInCallbacks = [];
 
     public GameServicesBehaviour Behaviour { get; } = new();
     public GameServicesSimulator Simulate { get; }
@@ -96,21 +96,19 @@ public sealed class GameServices : IEngineSystem
             Post(() => Deliver(callback, true));
             return;
         }
-        if (signingIn)
-        {
-            Log.Warn("Game services: a sign-in is already under way");
-            return;
-        }
-        signingIn = true;
+        // A second request while one is under way shares its outcome.
+        signInCallbacks.Add(callback);
+        if (signInCallbacks.Count > 1) return;
         After(Behaviour.SignInSeconds, () =>
         {
             bool ok = Behaviour.SignInSucceeds;
             Post(() =>
             {
-                signingIn = false;
                 IsAuthenticated = ok;
                 Debug(ok ? "signed in" : "sign-in failed");
-                Deliver(callback, ok);
+                var waiting = signInCallbacks.ToArray();
+                signInCallbacks.Clear();
+                foreach (var cb in waiting) Deliver(cb, ok);
             });
         });
     }
@@ -226,8 +224,6 @@ public sealed class GameServices : IEngineSystem
         });
     }
 
-    internal void ForgetPeers() => Post(() => InRoom = false);
-
     // ---- plumbing -------------------------------------------------------------
 
     void After(float seconds, Action act) => timers.Add((Now + Math.Max(0f, seconds), act));
@@ -300,11 +296,7 @@ public sealed class GameServicesSimulator
         services.RaiseForListener(l => l.MessageReceived(reliable, senderId, copy));
     }
 
-    public void PeersDisconnected(params string[] ids)
-    {
-        services.ForgetPeers();
-        services.RaiseForListener(l => l.PeersDisconnected(ids));
-    }
+    public void PeersDisconnected(params string[] ids) => services.RaiseForListener(l => l.PeersDisconnected(ids));
 
     public void ParticipantLeft(string id) => services.RaiseForListener(l => l.ParticipantLeft(id));
 }

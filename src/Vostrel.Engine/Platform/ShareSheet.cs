@@ -55,6 +55,11 @@ public sealed class ShareSheet : IEngineSystem
                 Log.Info("Share: no picture at the given path");
                 return null;
             }
+            if (new FileInfo(source).LinkTarget != null)
+            {
+                Log.Warn("Share: the picture is a link, not copied");
+                return null;
+            }
             string folder = Path.Combine(data, "Shared");
             Directory.CreateDirectory(folder);
             string ext = mimeType == "image/png" ? ".png" : Path.GetExtension(source);

@@ -57,8 +57,9 @@ public sealed class WebRequest : IWaitable, IDisposable
             return;
         }
         cts = new CancellationTokenSource();
-        if (timeoutSeconds is { } t)
-            cts.CancelAfter(TimeSpan.FromSeconds(Math.Max(0, t)));
+        // NaN or infinity means no limit; a limit is kept under a day so the timer accepts it.
+        if (timeoutSeconds is { } t && float.IsFinite(t))
+            cts.CancelAfter(TimeSpan.FromSeconds(Math.Clamp(t, 0f, 86400f)));
         var message = new HttpRequestMessage(method, uri) { Content = content };
         var source = cts;
         task = Task.Run(() => Send(message, source));

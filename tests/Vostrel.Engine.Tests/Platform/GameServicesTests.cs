@@ -51,6 +51,17 @@ public sealed class GameServicesTests
     }
 
     [Fact]
+    public void Sign_in_requests_made_while_one_runs_share_its_outcome()
+    {
+        var answers = new List<bool>();
+        services.Behaviour.SignInSucceeds = false;
+        services.Authenticate(answers.Add);
+        services.Authenticate(answers.Add);
+        host.RunFor(1f);
+        Assert.Equal([false, false], answers);
+    }
+
+    [Fact]
     public void Reports_are_refused_before_sign_in_and_kept_after()
     {
         var answers = new List<bool>();

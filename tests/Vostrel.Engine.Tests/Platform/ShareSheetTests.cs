@@ -46,6 +46,7 @@ public sealed class ShareSheetTests : IDisposable
     [InlineData("missing", "no picture at the given path")]
     [InlineData("outside", "not in the data folder")]
     [InlineData("escape", "not in the data folder")]
+    [InlineData("link", "is a link")]
     [InlineData("", null)]
     public void Only_an_existing_picture_inside_the_data_folder_is_copied(string which, string? logged)
     {
@@ -58,6 +59,7 @@ public sealed class ShareSheetTests : IDisposable
                 "missing" => Path.Combine(data, "Vostrel"),
                 "outside" => outside,
                 "escape" => Path.Combine(data, "..", Path.GetFileName(outside)),
+                "link" => File.CreateSymbolicLink(Path.Combine(data, "Vostrel"), outside).FullName,
                 _ => "",
             };
             using var log = Log.Capture();

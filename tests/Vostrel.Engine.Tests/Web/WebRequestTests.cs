@@ -84,6 +84,19 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("", r.Text);
     }
 
+    [Theory]
+    [InlineData(float.NaN, null)]
+    [InlineData(float.PositiveInfinity, null)]
+    [InlineData(1e30f, null)]
+    [InlineData(-1f, WebRequest.TimedOutError)]
+    public void Odd_time_limits_never_throw(float timeout, string? error)
+    {
+        server.On("/r", ScriptedReply.Delayed(TimeSpan.FromMilliseconds(50), "ok"));
+        var r = WebRequest.Get(server.UrlFor("/r"), timeout);
+        WaitDone(r);
+        Assert.Equal(error, r.Error);
+    }
+
     [Fact]
     public void Abort_finishes_at_once_and_a_late_reply_does_not_overwrite_it()
     {
