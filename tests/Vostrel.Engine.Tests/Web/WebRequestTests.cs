@@ -183,13 +183,7 @@ public sealed class WebRequestTests : IDisposable
         var host = new HeadlessHost();
         var f = new GameObject("F", world: host.World).AddComponent<Fetcher>();
         var routine = f.StartRoutine(f.Fetch(server.UrlFor("/r")));
-        var sw = Stopwatch.StartNew();
-        while (!routine.IsFinished && sw.ElapsedMilliseconds < 5000)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(routine.IsFinished);
+        Assert.True(host.StepUntilReal(() => routine.IsFinished));
         Assert.Equal("reply", f.Seen);
         Assert.Equal(host.World.Time.FrameCount, f.ResumedFrame);
     }
