@@ -59,6 +59,7 @@ public sealed class Device
             Log.Warn("Could not copy to the clipboard: " + e.Message);
         }
     }
+
     public bool QuitRequested { get; private set; }
 
     public void OpenUrl(string url)

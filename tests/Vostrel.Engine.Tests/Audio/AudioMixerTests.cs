@@ -137,6 +137,20 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Mixing_allocates_nothing_once_running()
+    {
+        Source(Synth.MusicLoop(), loop: true).Play();
+        var fx = Source(Synth.Tap());
+        fx.Play();
+        fx.PlayOneShot(Synth.HammerKnock(), 0.5f);
+        var buf = new float[2048 * 2];
+        Mixer.Mix(buf);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Mixer.Mix(buf);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_copy_of_a_playing_source_keeps_its_settings_but_not_its_playback()
     {
         var s = Source(Constant(0.5f, 1000), volume: 0.3f, loop: true);
