@@ -6,6 +6,7 @@ namespace Vostrel.Benchmarks;
 
 /// <summary>Saving and opening a store of 500 entries, as a long-played save holds.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SaverBenchmarks
 {
     string folder = "";

@@ -251,3 +251,15 @@ public sealed class SettingsTests : IDisposable
         Assert.NotEqual("", Saver.Get("Currency"));
     }
 }
+
+public class FormatNamesTests
+{
+    [Fact]
+    public void Name_tables_become_quoted_lists()
+    {
+        Assert.Equal("\"JAMES\",\"JOHN\"", FormatNames.FirstNameList("JAMES,3.318,4,840,833,1\nJOHN,3.271,4,772,476,2\n"));
+        Assert.Equal("\"SMITH\",\"JOHNSON\"", FormatNames.LastNameList(
+            "SMITH,1,2376206,880.85,880.85,73.35,22.22,0.40,0.85,1.56,1.57\nJOHNSON,2,1857160,688.44,1569.3,61.55,33.8,0.42,0.91,1.5,1.82"));
+        Assert.Equal("", FormatNames.FirstNameList(""));
+    }
+}
