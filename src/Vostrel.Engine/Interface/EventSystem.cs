@@ -487,7 +487,7 @@ public sealed class EventSystem : IEngineSystem
                 continue;
             var tint = g.CanvasColor;
             tint = tint with { A = tint.A * s.Alpha };
-            if (tint.A <= 0 && g.Color.A <= 0) continue;
+            if (tint.A <= 0 || g.Color.A <= 0) continue;
             mesh.Clear();
             var m = n.T.LocalToWorld;
             float screenScale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
