@@ -1,0 +1,10 @@
+using System.Collections;
+using Vostrel.Engine.Core;
+
+namespace Vostrel.menus;
+
+public partial class Menus
+{
+    // Not built yet: one- and two-button popups.
+    public virtual void InitializePopup() { }
+}

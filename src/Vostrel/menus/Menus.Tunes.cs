@@ -1,0 +1,117 @@
+using System.Globalization;
+using Vostrel.Engine.Core;
+using Vostrel.foundation;
+using Vostrel.game;
+
+namespace Vostrel.menus;
+
+// Remote tunes: numeric game variables declared with defaults, overwritten by
+// position from the check-in reply and kept in the save store under their names.
+public partial class Menus
+{
+    public static Dictionary<string, float> Tunes = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> TunesStrings = new(StringComparer.Ordinal);
+    public static List<string> TunesList = [];
+    public static List<bool>? TuningVariableIsString;
+    public static bool ReceivedTuneVariable;
+    public static bool RefreshedTunes;
+
+    public static void InitializeTunes()
+    {
+        Tunes = new Dictionary<string, float>(StringComparer.Ordinal);
+        TunesStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        TunesList = [];
+        RefreshedTunes = Saver.GetBoolean("RefreshedTunes");
+        Game.InitializeTune();
+        Saver.Set("RefreshedTunes", true);
+    }
+
+    public static void TuneAdd(string SaverVar, float Var)
+    {
+        (TuningVariableIsString ??= []).Add(false);
+        ReceivedTuneVariable = true;
+        if (RefreshedTunes && Saver.Get(SaverVar).Length > 0)
+        {
+            Tunes[SaverVar] = Saver.GetFloat(SaverVar);
+        }
+        else
+        {
+            Saver.Set(SaverVar, Var);
+            Tunes[SaverVar] = Var;
+        }
+        TunesList.Add(SaverVar);
+    }
+
+    public static void TuneAdd(string SaverVar, string Var)
+    {
+        (TuningVariableIsString ??= []).Add(true);
+        ReceivedTuneVariable = true;
+        if (RefreshedTunes && Saver.Get(SaverVar).Length > 0)
+        {
+            TunesStrings[SaverVar] = Saver.Get(SaverVar);
+        }
+        else
+        {
+            Saver.Set(SaverVar, Var);
+            TunesStrings[SaverVar] = Var;
+        }
+        TunesList.Add(SaverVar);
+    }
+
+    public static float Tune(string Name)
+    {
+        if (Tunes.TryGetValue(Name, out float v)) return v;
+        Log.Error("Tune key " + Name + " not present in Tunes dictionary");
+        return 0f;
+    }
+
+    public static string TuneString(string Name)
+    {
+        if (TunesStrings.TryGetValue(Name, out var v)) return v;
+        Log.Error("Tune key " + Name + " not present in TunesStrings dictionary");
+        return "";
+    }
+
+    /// <summary>Assigns tune values by position from the reply fields after the first <paramref name="UnusedAtStart"/>.</summary>
+    public static void ParseServerTunes(string[] OriginalArray, int UnusedAtStart)
+    {
+        int m = OriginalArray.Length - UnusedAtStart;
+        int n = TunesList.Count;
+        if (m <= 0)
+        {
+            Log.Error("Game.InitializeTune() defined tune variables, but we didn't receive any back from server");
+            return;
+        }
+        if (m >= n)
+        {
+            int index = 0;
+            for (int i = UnusedAtStart; i < OriginalArray.Length; i++, index++)
+            {
+                string value = OriginalArray[i];
+                if (index >= n)
+                {
+                    Log.Warn("More server tunes than expected. Value: " + value);
+                    continue;
+                }
+                string name = TunesList[index];
+                bool isString = TuningVariableIsString != null && index < TuningVariableIsString.Count && TuningVariableIsString[index];
+                if (isString)
+                {
+                    TunesStrings[name] = value;
+                    Saver.Set(name, value);
+                }
+                else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+                {
+                    Tunes[name] = f;
+                    Saver.Set(name, f);
+                }
+                else
+                {
+                    Log.Error("Tuning variable named " + name + " is a number according to Game.InitializeTune(), but the server variable couldn't be parsed");
+                }
+            }
+        }
+        if (m != n)
+            Log.Error("Game.InitializeTune() defined " + n.ToString(CultureInfo.InvariantCulture) + " tunes, but we received " + m.ToString(CultureInfo.InvariantCulture) + " from server");
+    }
+}

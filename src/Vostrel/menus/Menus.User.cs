@@ -1,0 +1,12 @@
+using System.Collections;
+using Vostrel.Engine.Core;
+
+namespace Vostrel.menus;
+
+public partial class Menus
+{
+    // Not built yet: the player name dialog and the keyboard.
+    public virtual void InitializeUser() { }
+
+    public virtual void InitializeKeyboard() { }
+}

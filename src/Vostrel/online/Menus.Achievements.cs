@@ -1,0 +1,12 @@
+using System.Collections;
+using Vostrel.Engine.Core;
+
+namespace Vostrel.menus;
+
+public partial class Menus
+{
+    // Not built yet: achievements and leaderboards.
+    public virtual void InitializeAchievements() { }
+
+    public virtual void InitializeLeaderboards() { }
+}

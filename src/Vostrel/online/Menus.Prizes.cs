@@ -1,0 +1,12 @@
+using System.Collections;
+using Vostrel.Engine.Core;
+
+namespace Vostrel.menus;
+
+public partial class Menus
+{
+    // Not built yet: hourly prizes and friend codes.
+    public virtual void InitializePrizes() { }
+
+    public virtual void InitializeFriends() { }
+}

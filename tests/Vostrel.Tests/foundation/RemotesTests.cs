@@ -1,0 +1,248 @@
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Tests.TestSupport;
+using Vostrel.foundation;
+using Vostrel.menus;
+using Vostrel.Tests.TestSupport;
+
+namespace Vostrel.Tests.foundation;
+
+[Collection("Statics")]
+public sealed class RemotesTests : IDisposable
+{
+    readonly GameStatics game = new();
+    readonly FakeGameServer server = new();
+    readonly Remotes remote;
+    readonly List<string> heard = [];
+
+    sealed class MenuEar : Script
+    {
+        public List<string> Heard = null!;
+        public void ProcessRemotePrizes() => Heard.Add("ProcessRemotePrizes");
+        public void CheckUnlocksCompleted(bool ok) => Heard.Add("CheckUnlocksCompleted " + ok);
+        public void RemoteGameData(string data) => Heard.Add("RemoteGameData " + data);
+        public void PopularityRetrieved() => Heard.Add("PopularityRetrieved");
+        public void RemoteServerSyncSucceeded() => Heard.Add("synced");
+        public void RemoteServerSyncFailed() => Heard.Add("sync failed");
+    }
+
+    public RemotesTests()
+    {
+        Saver.Open();
+        remote = new GameObject("Remote").AddComponent<Remotes>();
+        Menus.Remote = remote;
+        var menuObject = new GameObject("Main Camera");
+        menuObject.AddComponent<Menus>();
+        menuObject.AddComponent<MenuEar>().Heard = heard;
+        Settings.DeviceID = "dev.1";
+        game.Host.Step();
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        game.Dispose();
+    }
+
+    void RunCheckIn(string reply)
+    {
+        server.On("checkUnlocks.php", ScriptedReply.Text(reply));
+        remote.StartRoutine(remote.CheckUnlocks());
+        Assert.True(game.Host.StepUntilReal(() => Remotes.FinishedCheckUnlocksProcess && heard.Count > 0), "check-in never completed");
+        game.Host.Step(2);
+    }
+
+    bool Completed(bool ok) => heard.Contains("CheckUnlocksCompleted " + ok);
+
+    [Fact]
+    public void QueryCarriesTheDeviceIdTwice()
+    {
+        RunCheckIn("1:ABC123:tok");
+        var req = Assert.Single(server.RequestsTo("checkUnlocks.php"));
+        Assert.Equal("GET", req.Method);
+        Assert.Equal("tag=dev.1&DeviceID=dev.1", req.Query.TrimStart('?'));
+    }
+
+    [Fact]
+    public void IdentityReplyStoresCodeTokenAndTunesByPosition()
+    {
+        string tail = string.Join(":", Enumerable.Range(1, 22).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        RunCheckIn("1:ABC123:tok:" + tail);
+        Assert.Equal("ABC123", Saver.Get("code"));
+        Assert.Equal("tok", Saver.Get("Secret"));
+        Assert.Equal(15f, Menus.Tune("TrackObjectCostScalar"));
+        Assert.Equal(22f, Menus.Tune("StreakScalar"));
+        Assert.False(Remotes.ServerTimeSynced);
+        Assert.Equal(["ProcessRemotePrizes", "CheckUnlocksCompleted True"], heard);
+    }
+
+    [Fact]
+    public void StatusThreeSynchronisesTheClock()
+    {
+        RunCheckIn("3:ABC123:tok:60");
+        Assert.True(Remotes.ServerTimeSynced);
+        Assert.Equal(new DateTime(1970, 1, 1, 0, 1, 0), Remotes.LastServerTime);
+        Assert.Contains("synced", heard);
+        Assert.True(Completed(true));
+    }
+
+    [Theory]
+    [InlineData("2:ABC123:tok:4", 4, 31)]
+    [InlineData("2:ABC123:tok:13", 13, 100)]
+    [InlineData("2:ABC123:tok:40", 40, 100)]
+    public void StatusTwoStoresFriendsAndPopularity(string reply, int friends, int popularity)
+    {
+        RunCheckIn(reply);
+        Assert.Equal(friends, Saver.GetInt("NumberOfFriendsWhoEnteredYourCode"));
+        Assert.Equal(popularity, Saver.GetInt("Popularity"));
+        Assert.Contains("PopularityRetrieved", heard);
+    }
+
+    [Fact]
+    public void StatusTenPaysDeliveriesAnnouncesGameDataAndReadsTunesFromTheSeventhField()
+    {
+        RunCheckIn("10:ABC123:tok:60:0,25,3:extra:5:10:" + string.Join(":", Enumerable.Repeat("1", 20)));
+        Assert.Equal(25, Saver.GetInt("PDelivery0"));
+        Assert.Equal(3, Saver.GetInt("PDelivery1"));
+        Assert.Contains("RemoteGameData extra", heard);
+        Assert.Equal(5f, Menus.Tune("TuneConquestWeek"));
+        Assert.Equal(10f, Menus.Tune("CharacterCostBase"));
+    }
+
+    [Theory]
+    [InlineData("10:ABC123:tok:60:0,25")]           // status 10 needs six fields
+    [InlineData("2:ABCDE:tok:4")]                    // friend code not six characters
+    [InlineData("5:x")]
+    [InlineData("1")]
+    [InlineData("x:ABC123:tok")]
+    [InlineData("2:ABC123:tok:many")]                // friend count not an integer
+    [InlineData("")]
+    public void MalformedRepliesCompleteAsFailed(string reply)
+    {
+        RunCheckIn(reply);
+        Assert.True(Completed(false));
+        Assert.Contains("sync failed", heard);
+        Assert.Equal(0, Saver.GetInt("PDelivery0"));
+    }
+
+    [Theory]
+    [InlineData("3:ABC123:tok:-5")]
+    [InlineData("3:ABC123:tok:253402300800")]
+    [InlineData("3:ABC123:tok:soon")]
+    public void ATimeOutsideTheDateRangeIsIgnored(string reply)
+    {
+        RunCheckIn(reply);
+        Assert.False(Remotes.ServerTimeSynced);
+        Assert.True(Completed(true));
+    }
+
+    [Theory]
+    [InlineData("69:ABC123:tok:60", true)]
+    [InlineData("-69:ABC123:tok:60", false)]
+    public void BanFlagFollowsThePositiveStatusOnly(string reply, bool banned)
+    {
+        RunCheckIn(reply);
+        Assert.Equal(banned, Saver.GetBoolean("Banned"));
+    }
+
+    [Fact]
+    public void DeliveryRepliesPaySaveAndCheckInAgainUpToALimit()
+    {
+        server.OnSequence("checkUnlocks.php", ScriptedReply.Text("6:40"), ScriptedReply.Text("9:10,0"), ScriptedReply.Text("6:-5"), ScriptedReply.Text("1:ABC123:tok"));
+        remote.StartRoutine(remote.CheckUnlocks());
+        Assert.True(game.Host.StepUntilReal(() => heard.Count > 0, 10000));
+        Assert.Equal(4, server.RequestsTo("checkUnlocks.php").Count);
+        Assert.Equal(50, Saver.GetInt("PDelivery0"));
+        Assert.Equal(0, Saver.GetInt("PDelivery1"));
+        Assert.True(Completed(true));
+    }
+
+    [Fact]
+    public void AServerAnsweringDeliveriesForeverCannotLoopTheClient()
+    {
+        server.On("checkUnlocks.php", ScriptedReply.Text("6:1"));
+        using var log = Log.Capture();
+        remote.StartRoutine(remote.CheckUnlocks());
+        Assert.True(game.Host.StepUntilReal(() => heard.Count > 0, 15000));
+        game.Host.Step(120, 1f / 30);
+        Assert.Equal(Remotes.MaxDeliveryRechecks + 1, server.RequestsTo("checkUnlocks.php").Count);
+        Assert.True(Completed(false));
+    }
+
+    [Fact]
+    public void HttpErrorsAndRefusedConnectionsFail()
+    {
+        server.On("checkUnlocks.php", ScriptedReply.WithStatus(500, "oops"));
+        remote.StartRoutine(remote.CheckUnlocks());
+        Assert.True(game.Host.StepUntilReal(() => heard.Count > 0));
+        Assert.True(Completed(false));
+    }
+
+    [Fact]
+    public void NoReplyWithinSixteenSecondsOfFrameTimeFails()
+    {
+        server.On("checkUnlocks.php", ScriptedReply.Delayed(TimeSpan.FromSeconds(3), "1:ABC123:tok"));
+        remote.StartRoutine(remote.CheckUnlocks());
+        // Big frames use up the 16 s budget long before the slow reply arrives.
+        game.Host.Step(70, 0.25f);
+        game.Host.Step(3);
+        Assert.True(Completed(false));
+        Assert.Equal("", Saver.Get("code"));
+    }
+
+    [Theory]
+    [InlineData(new[] { 45, 20 }, 1)]
+    [InlineData(new[] { 59 }, 0)]
+    [InlineData(new[] { 60 }, 1)]
+    [InlineData(new[] { -30 }, 0)]   // a clock set back counts as no time
+    public void LongPausesResynchroniseTheClock(int[] pauses, int resyncs)
+    {
+        RunCheckIn("3:ABC123:tok:60");
+        server.On("firstScript.php", ScriptedReply.Text("1:120"));
+        int before = server.Http.RequestCount;
+        var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        Remotes.Clock = () => now;
+        foreach (int seconds in pauses)
+        {
+            game.Host.World.NotifyPause(true);
+            now = now.AddSeconds(seconds);
+            game.Host.World.NotifyPause(false);
+        }
+        game.Host.StepUntilReal(() => server.Http.RequestCount >= before + 2 * resyncs, resyncs == 0 ? 200 : 5000);
+        game.Host.Step(5);
+        Assert.Equal(resyncs, server.Http.Requests.Count(r => r.Path.EndsWith("firstScript.php", StringComparison.Ordinal)));
+        Assert.Equal(resyncs * 2, server.Http.RequestCount - before);
+    }
+
+    [Fact]
+    public void TooFewTuneValuesAssignNothingAndTooManyAreLogged()
+    {
+        using var log = Log.Capture();
+        RunCheckIn("1:ABC123:tok:5:10");
+        Assert.Equal(0f, Menus.Tune("TuneConquestWeek"));
+        Assert.Equal(3f, Menus.Tune("CharacterCostScalar"));
+        Assert.Contains(log.Errors, e => e.Contains("defined 22 tunes, but we received 2", StringComparison.Ordinal));
+
+        heard.Clear();
+        string many = string.Join(":", Enumerable.Repeat("2", 23));
+        RunCheckIn("1:ABC123:tok:" + many);
+        Assert.Equal(2f, Menus.Tune("StreakScalar"));
+        Assert.True(log.Contains("More server tunes than expected. Value: 2"));
+        Assert.Equal(0f, Menus.Tune("NoSuchTune"));
+        Assert.Contains(log.Errors, e => e == "Tune key NoSuchTune not present in Tunes dictionary");
+    }
+
+    [Fact]
+    public void CallScriptCallsExactlyOneCallback()
+    {
+        server.OnSystem("Boards.php", ScriptedReply.Text("a:b:c"));
+        string[]? fields = null;
+        int failures = 0;
+        remote.StartRoutine(Menus.CallScript("Boards.php", f => fields = f, () => failures++));
+        Assert.True(game.Host.StepUntilReal(() => fields != null));
+        Assert.Equal(["a", "b", "c"], fields!);
+
+        remote.StartRoutine(Menus.CallScript("Missing.php", f => fields = null, () => failures++));
+        Assert.True(game.Host.StepUntilReal(() => failures == 1));
+        Assert.NotNull(fields);
+    }
+}
