@@ -55,6 +55,9 @@ public sealed class InputState
     public string TypedText => typed;
     public bool TouchSupported => true;
 
+    /// <summary>This frame's touches are the two fingers the mouse wheel makes up for a pinch.</summary>
+    public bool WheelPinching { get; private set; }
+
     /// <summary>The key is held this frame.</summary>
     public bool GetKey(Key k) => down.Contains(k);
 
@@ -97,6 +100,7 @@ public sealed class InputState
         foreach (var b in raw.ButtonsDown) buttons.Add(b);
 
         touchCount = 0;
+        WheelPinching = false;
         float now = time.UnscaledTime;
         if (InjectedTouches != null)
         {
@@ -162,6 +166,7 @@ public sealed class InputState
 
     void WheelFingers(Vector2 centre, float now)
     {
+        WheelPinching = true;
         var a = fingers[0];
         var b = fingers[1];
         bool ending = false;
