@@ -9,4 +9,10 @@ public partial class Menus
     public virtual void InitializeUser() { }
 
     public virtual void InitializeKeyboard() { }
+
+    public static GameObject? CustomKeyboard;
+
+    public virtual void KeyboardWasPressed(string Name) { }
+
+    public virtual void LoginWasPressed(string Name) { }
 }

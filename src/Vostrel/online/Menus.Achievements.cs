@@ -9,4 +9,6 @@ public partial class Menus
     public virtual void InitializeAchievements() { }
 
     public virtual void InitializeLeaderboards() { }
+
+    public virtual void LeaderboardsWasPressed(string Name) { }
 }
