@@ -32,10 +32,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
-            {
-                Raylib.CloseAudioDevice();
                 return d;
-            }
             Raylib.SetAudioStreamBufferSizeDefault(HalfBufferFrames);
             d.stream = Raylib.LoadAudioStream((uint)d.SampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(d.stream))

@@ -13,7 +13,7 @@ public sealed class AudioSource : Component
     float pitch = 1f;
     bool playing;
     internal double Position; // in frames of the main clip
-    internal readonly List<OneShot> OneShots = [];
+    internal List<OneShot> OneShots = [];
 
     internal struct OneShot
     {
@@ -94,6 +94,14 @@ public sealed class AudioSource : Component
     }
 
     protected override void OnTeardown() => Stop();
+
+    protected override void OnCloned(Component source)
+    {
+        // A copy keeps the settings but does not inherit the original's playback.
+        OneShots = [];
+        playing = false;
+        Position = 0;
+    }
 }
 
 /// <summary>The holder of the master volume; the volume itself belongs to the current world's audio.</summary>

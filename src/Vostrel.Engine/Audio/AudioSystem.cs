@@ -44,6 +44,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 public sealed class AudioSystem : IEngineSystem
 {
     IAudioDevice device;
+    bool reportedSilent;
 
     public AudioMixer Mixer { get; } = new();
     public IAudioDevice Device => device;
@@ -56,6 +57,7 @@ public sealed class AudioSystem : IEngineSystem
     public AudioSystem(IAudioDevice? device = null)
     {
         this.device = new SilentAudioDevice();
+        IsSilent = true;
         UseDevice(device);
     }
 
@@ -65,27 +67,35 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Switches to another device; one that is not ready leaves the game silent.</summary>
     public void UseDevice(IAudioDevice? next)
     {
+        if (ReferenceEquals(next, device)) return;
         if (next is { IsReady: true } && next is not SilentAudioDevice)
         {
-            if (!ReferenceEquals(device, next)) device.Dispose();
+            device.Dispose();
             device = next;
             IsSilent = false;
-            Mixer.OutputRate = next.SampleRate;
-            return;
         }
-        if (next != null && !ReferenceEquals(next, device)) next.Dispose();
-        if (!IsSilent)
+        else
         {
-            Log.Info("No audio device; the game runs silent");
-            device.Dispose();
-            device = new SilentAudioDevice();
-            IsSilent = true;
+            next?.Dispose();
+            if (!IsSilent)
+            {
+                device.Dispose();
+                device = new SilentAudioDevice();
+                IsSilent = true;
+            }
         }
         Mixer.OutputRate = device.SampleRate;
     }
 
     void IEngineSystem.AfterFrame(World world)
     {
+        // Said at the first frame, not at creation, so a host that brings its device
+        // before the game starts is never reported silent.
+        if (IsSilent && !reportedSilent)
+        {
+            reportedSilent = true;
+            Log.Info("No audio device; the game runs silent");
+        }
         try
         {
             device.Update(world.Time.UnscaledDeltaTime, Mixer);
@@ -93,7 +103,6 @@ public sealed class AudioSystem : IEngineSystem
         catch (Exception e)
         {
             Log.Error("Audio device failed, going silent: " + e.Message);
-            IsSilent = false;
             UseDevice(null);
         }
     }

@@ -53,7 +53,7 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkDirty(); OnLocalPositionSet(); }
     }
 
     public Quaternion LocalRotation
@@ -161,6 +161,9 @@ public class Transform
     static float Div(float a, float b) => b == 0 ? a : a / b;
 
     protected virtual void OnParentChanged() { }
+
+    /// <summary>After a write of the local position (directly or through the world position).</summary>
+    protected virtual void OnLocalPositionSet() { }
 
     public int GetSiblingIndex() => Parent != null ? Parent.children.IndexOf(this) : GameObject.World.RootIndex(this);
 

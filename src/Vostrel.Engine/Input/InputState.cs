@@ -29,6 +29,7 @@ public sealed class InputState
     readonly Dictionary<int, Finger> screenFingers = [];
     Vector2 pinchAnchor;
     float wheelPinch;
+    float wheelSpread;
     int wheelFrames;
 
     sealed class Finger(int id)
@@ -53,6 +54,9 @@ public sealed class InputState
     public float MouseWheel { get; private set; }
     public string TypedText => typed;
     public bool TouchSupported => true;
+
+    /// <summary>This frame's touches are the two fingers the mouse wheel makes up for a pinch.</summary>
+    public bool WheelPinching { get; private set; }
 
     /// <summary>The key is held this frame.</summary>
     public bool GetKey(Key k) => down.Contains(k);
@@ -96,6 +100,7 @@ public sealed class InputState
         foreach (var b in raw.ButtonsDown) buttons.Add(b);
 
         touchCount = 0;
+        WheelPinching = false;
         float now = time.UnscaledTime;
         if (InjectedTouches != null)
         {
@@ -122,43 +127,68 @@ public sealed class InputState
     void SynthesiseMouse(RawInput raw, float now)
     {
         var f0 = fingers[0];
-        bool ctrl = Ctrl;
-        Step(f0, raw.LeftDown, raw.LeftPresses, raw.LeftReleases, raw.MousePosition, now);
-
-        // Second finger: right button, or Ctrl held with the left button, mirrored about finger 0's anchor.
         var f1 = fingers[1];
-        bool secondDown = raw.RightDown || (ctrl && raw.LeftDown);
-        if (secondDown && !f1.Down) pinchAnchor = f0.Down ? f0.Position : raw.MousePosition;
-        Vector2 mirrored = 2 * pinchAnchor - raw.MousePosition;
-        int presses = raw.RightPresses, releases = raw.RightReleases;
-        if (ctrl && raw.LeftPresses > 0 && !raw.RightDown) presses = Math.Max(presses, 1);
-        if (!secondDown && f1.Down) releases = Math.Max(releases, 1);
+        bool ctrl = Ctrl;
+        bool anyButton = raw.LeftDown || raw.RightDown || raw.LeftPresses > 0 || raw.RightPresses > 0;
 
-        // The wheel pinches: two fingers about the pointer moving apart or together for a few frames.
-        if (raw.Wheel != 0 && !f0.Down && !secondDown)
+        // The wheel pinches while no button is used: two fingers about the pointer move apart or together for a few frames.
+        if (!anyButton && (raw.Wheel != 0 || wheelFrames > 0))
         {
-            wheelPinch += raw.Wheel * 12f;
-            wheelFrames = 6;
-        }
-        if (wheelFrames > 0 && !f0.Down && !secondDown)
-        {
+            if (raw.Wheel != 0)
+            {
+                wheelPinch += raw.Wheel * 12f;
+                wheelFrames = 6;
+            }
             WheelFingers(raw.MousePosition, now);
             return;
         }
+        if (wheelFrames > 0)
+        {
+            // A button cuts a wheel pinch short: its fingers lift before the button's finger goes down.
+            if (f0.Down) Step(f0, false, 0, 1, f0.Position, now);
+            if (f1.Down) Step(f1, false, 0, 1, f1.Position, now);
+            wheelFrames = 0;
+            wheelPinch = wheelSpread = 0;
+        }
+
+        Step(f0, raw.LeftDown, raw.LeftPresses, raw.LeftReleases, raw.MousePosition, now);
+
+        // Second finger: right button, or Ctrl held with the left button, mirrored about finger 0's anchor.
+        bool secondDown = raw.RightDown || (ctrl && raw.LeftDown);
+        int presses = raw.RightPresses, releases = raw.RightReleases;
+        if (ctrl && raw.LeftPresses > 0 && !raw.RightDown) presses = Math.Max(presses, 1);
+        if (!secondDown && f1.Down) releases = Math.Max(releases, 1);
+        // A press already released inside this frame still anchors where the pointer is.
+        if ((secondDown || presses > 0) && !f1.Down) pinchAnchor = f0.Down ? f0.Position : raw.MousePosition;
+        Vector2 mirrored = 2 * pinchAnchor - raw.MousePosition;
         Step(f1, secondDown, presses, releases, mirrored, now);
     }
 
     void WheelFingers(Vector2 centre, float now)
     {
-        wheelFrames--;
-        float half = 60f + wheelPinch;
-        bool ending = wheelFrames == 0;
+        WheelPinching = true;
         var a = fingers[0];
         var b = fingers[1];
+        bool ending = false;
+        if (!a.Down)
+        {
+            wheelSpread = 0;
+        }
+        else
+        {
+            wheelFrames--;
+            wheelSpread += (wheelPinch - wheelSpread) / (wheelFrames + 1);
+            ending = wheelFrames <= 0;
+        }
+        float half = MathF.Max(8f, 60f + wheelSpread);
         Vector2 pa = centre + new Vector2(-half, 0), pb = centre + new Vector2(half, 0);
         Step(a, !ending, a.Down ? 0 : 1, ending ? 1 : 0, pa, now);
         Step(b, !ending, b.Down ? 0 : 1, ending ? 1 : 0, pb, now);
-        if (ending) wheelPinch = 0;
+        if (ending)
+        {
+            wheelFrames = 0;
+            wheelPinch = wheelSpread = 0;
+        }
     }
 
     void SynthesiseScreen(RawInput raw, float now)

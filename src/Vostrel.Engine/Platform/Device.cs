@@ -39,6 +39,27 @@ public sealed class Device
     /// <summary>Where opened links go. Desktop hands them to the system; tests record them.</summary>
     public Action<string> UrlOpener { get; set; } = OpenWithSystem;
     public Action? QuitHandler { get; set; }
+
+    /// <summary>Puts text on the system clipboard; the desktop host sets it, null where there is none.</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
+    public void SetClipboardText(string text)
+    {
+        if (ClipboardWriter == null)
+        {
+            Log.Info("No clipboard here; text not copied");
+            return;
+        }
+        try
+        {
+            ClipboardWriter(text ?? "");
+        }
+        catch (Exception e)
+        {
+            Log.Warn("Could not copy to the clipboard: " + e.Message);
+        }
+    }
+
     public bool QuitRequested { get; private set; }
 
     public void OpenUrl(string url)

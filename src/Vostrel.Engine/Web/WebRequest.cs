@@ -57,11 +57,12 @@ public sealed class WebRequest : IWaitable, IDisposable
             return;
         }
         cts = new CancellationTokenSource();
-        if (timeoutSeconds is { } t)
-            cts.CancelAfter(TimeSpan.FromSeconds(Math.Max(0, t)));
+        // NaN or infinity means no limit; a limit is kept under a day so the timer accepts it.
+        if (timeoutSeconds is { } t && float.IsFinite(t))
+            cts.CancelAfter(TimeSpan.FromSeconds(Math.Clamp(t, 0f, 86400f)));
         var message = new HttpRequestMessage(method, uri) { Content = content };
-        var token = cts.Token;
-        task = Task.Run(() => Send(message, token));
+        var source = cts;
+        task = Task.Run(() => Send(message, source));
     }
 
     /// <summary>A query; the address carries its own query text.</summary>
@@ -158,8 +159,9 @@ public sealed class WebRequest : IWaitable, IDisposable
         published = true;
     }
 
-    async Task<Outcome> Send(HttpRequestMessage message, CancellationToken token)
+    async Task<Outcome> Send(HttpRequestMessage message, CancellationTokenSource source)
     {
+        var token = source.Token;
         try
         {
             using var reply = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
@@ -191,6 +193,8 @@ public sealed class WebRequest : IWaitable, IDisposable
         finally
         {
             message.Dispose();
+            // Also stops the time-out timer of a request that finished early.
+            source.Dispose();
         }
     }
 

@@ -137,6 +137,33 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Mixing_allocates_nothing_once_running()
+    {
+        Source(Synth.MusicLoop(), loop: true).Play();
+        var fx = Source(Synth.Tap());
+        fx.Play();
+        fx.PlayOneShot(Synth.HammerKnock(), 0.5f);
+        var buf = new float[2048 * 2];
+        Mixer.Mix(buf);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Mixer.Mix(buf);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_copy_of_a_playing_source_keeps_its_settings_but_not_its_playback()
+    {
+        var s = Source(Constant(0.5f, 1000), volume: 0.3f, loop: true);
+        s.Play();
+        s.PlayOneShot(Constant(1f, 10));
+        var copy = GameObject.Instantiate(s.GameObject).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(0.3f, copy.Volume);
+        copy.PlayOneShot(Constant(1f, 10));
+        Assert.Single(s.OneShots);
+    }
+
+    [Fact]
     public void Without_a_device_clips_still_end_on_time_and_silence_is_reported_once()
     {
         using var log = Log.Capture();
@@ -153,6 +180,46 @@ public sealed class AudioMixerTests
         Assert.False(s.IsPlaying);
         Assert.True(system.IsSilent);
         Assert.Single(log.Lines, l => l.Text == "No audio device; the game runs silent");
+    }
+
+    sealed class FakeDevice(bool ready, bool throws = false) : IAudioDevice
+    {
+        public int Pulls;
+        public bool Disposed;
+        public bool IsReady => ready;
+        public int SampleRate => 48000;
+
+        public void Update(float frameSeconds, AudioMixer mixer)
+        {
+            if (throws) throw new InvalidOperationException("device lost");
+            Pulls++;
+            mixer.Mix(new float[256]);
+        }
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    public void The_silent_line_is_written_only_when_no_device_plays(bool ready, bool throws, bool silent)
+    {
+        using var log = Log.Capture();
+        var h = new HeadlessHost();
+        var system = AudioSystem.For(h.World); // the game may touch audio before the host brings its device
+        var device = new FakeDevice(ready, throws);
+        system.UseDevice(device);
+        h.Step(3);
+        Assert.Equal(silent, system.IsSilent);
+        Assert.Equal(silent ? 1 : 0, log.Lines.Count(l => l.Text == "No audio device; the game runs silent"));
+        Assert.Equal(throws, log.Errors.Any(e => e.Contains("device lost", StringComparison.Ordinal)));
+        Assert.Equal(silent, device.Disposed);
+        if (!silent)
+        {
+            Assert.Equal(3, device.Pulls);
+            Assert.Equal(48000, system.Mixer.OutputRate);
+        }
     }
 
     [Fact]

@@ -70,4 +70,43 @@ public class TouchTests
         host.Step();
         Assert.False(host.World.Input.GetKeyDown(Key.Escape));
     }
+
+    [Fact]
+    public void ARightClickInsideOneFrameStartsTheSecondFingerAtThePointer()
+    {
+        var host = new HeadlessHost();
+        host.Raw.MousePosition = new Vector2(150, 120);
+        host.Raw.RightPresses = 1;
+        host.Raw.RightReleases = 1;
+        host.Step();
+        Assert.Equal("1:Began", Phases(host));
+        Assert.Equal(new Vector2(150, 120), host.World.Input.GetTouch(0).Position);
+        host.Step();
+        Assert.Equal("1:Ended", Phases(host));
+    }
+
+    [Fact]
+    public void TheWheelPinchesTwoFingersApartAboutThePointer()
+    {
+        var host = new HeadlessHost();
+        host.Raw.MousePosition = new Vector2(400, 300);
+        host.Raw.Wheel = 1;
+        var frames = new List<string>();
+        var spreads = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            host.Step();
+            frames.Add(Phases(host));
+            var touches = host.World.Input.Touches.ToArray();
+            if (touches.Length == 2) spreads.Add(touches[1].Position.X - touches[0].Position.X);
+        }
+        Assert.Equal("0:Began,1:Began", frames[0]);
+        Assert.All(frames.Skip(1).Take(5), f => Assert.Equal("0:Moved,1:Moved", f));
+        Assert.Equal("0:Ended,1:Ended", frames[6]);
+        Assert.Equal("", frames[7]);
+        // Apart by 12 px a side for one notch, steadily.
+        Assert.Equal(120f, spreads[0], 3);
+        Assert.Equal(144f, spreads[^1], 3);
+        for (int i = 1; i < spreads.Count; i++) Assert.True(spreads[i] > spreads[i - 1]);
+    }
 }

@@ -84,6 +84,19 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("", r.Text);
     }
 
+    [Theory]
+    [InlineData(float.NaN, null)]
+    [InlineData(float.PositiveInfinity, null)]
+    [InlineData(1e30f, null)]
+    [InlineData(-1f, WebRequest.TimedOutError)]
+    public void Odd_time_limits_never_throw(float timeout, string? error)
+    {
+        server.On("/r", ScriptedReply.Delayed(TimeSpan.FromMilliseconds(50), "ok"));
+        var r = WebRequest.Get(server.UrlFor("/r"), timeout);
+        WaitDone(r);
+        Assert.Equal(error, r.Error);
+    }
+
     [Fact]
     public void Abort_finishes_at_once_and_a_late_reply_does_not_overwrite_it()
     {
@@ -170,13 +183,7 @@ public sealed class WebRequestTests : IDisposable
         var host = new HeadlessHost();
         var f = new GameObject("F", world: host.World).AddComponent<Fetcher>();
         var routine = f.StartRoutine(f.Fetch(server.UrlFor("/r")));
-        var sw = Stopwatch.StartNew();
-        while (!routine.IsFinished && sw.ElapsedMilliseconds < 5000)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(routine.IsFinished);
+        Assert.True(host.StepUntilReal(() => routine.IsFinished));
         Assert.Equal("reply", f.Seen);
         Assert.Equal(host.World.Time.FrameCount, f.ResumedFrame);
     }

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Vostrel.Desktop.Rendering;
+using Vostrel.Engine.Audio;
+using Vostrel.Engine.Core;
+
+namespace Vostrel.Desktop;
+
+/// <summary>
+/// Runs a world in a raylib window: one world frame per drawn frame, input fed
+/// before it, the scene and overlay drawn after it, pause and focus reported.
+/// </summary>
+public sealed class DesktopHost
+{
+    readonly World world;
+    readonly DesktopOptions options;
+    readonly FrameStats stats = new();
+
+    public DesktopHost(World world, DesktopOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    /// <summary>Opens the window and runs until it closes, the game quits or the frame count is reached.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Vostrel");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open the window");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        int capped = 0;
+        if (!options.VSync && options.CapFrameRate)
+        {
+            capped = Math.Max(1, world.Time.TargetFrameRate);
+            Raylib.SetTargetFPS(capped);
+        }
+        Log.Info(FormattableString.Invariant($"Window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, vsync {(options.VSync ? "on" : "off")}"));
+
+        var audio = AudioSystem.For(world);
+        audio.UseDevice(RaylibAudioDevice.Open());
+        world.Device.ClipboardWriter = Raylib.SetClipboardText;
+
+        var hook = MouseButtonHook.Install();
+        var input = new DesktopInput(hook);
+        var renderer = new SceneRenderer();
+
+        bool paused = false, focused = true;
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool ended = false;
+        while (!ended)
+        {
+            if (Raylib.WindowShouldClose() || world.Device.QuitRequested) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            bool nowPaused = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                world.NotifyPause(paused);
+            }
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                world.NotifyFocus(focused);
+            }
+            if (capped > 0 && world.Time.TargetFrameRate > 0 && world.Time.TargetFrameRate != capped)
+            {
+                capped = world.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(capped);
+            }
+
+            input.Feed(world.Input.Raw);
+            int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+            world.Device.ScreenWidth = w;
+            world.Device.ScreenHeight = h;
+            world.Device.Dpi = 96f * Math.Max(0.25f, Raylib.GetWindowScaleDPI().X);
+
+            float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            if (dt <= 0 || float.IsNaN(dt)) dt = 1f / 60f;
+            world.Frame(dt);
+            frames++;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, w, h);
+            if (options.Frames > 0 && frames >= options.Frames)
+            {
+                ended = true;
+                if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            }
+            Raylib.EndDrawing();
+
+            double now = clock.Elapsed.TotalSeconds;
+            if (frames > 1) stats.Add(now - last);
+            last = now;
+        }
+
+        if (options.ReportFps) Log.Info(stats.Report());
+        // The game's chance to save before the window goes (Device.Quit has already called it).
+        if (!world.Device.QuitRequested) world.Device.QuitHandler?.Invoke();
+        hook.Dispose();
+        renderer.Dispose();
+        audio.Device.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Reads back the frame just drawn (before the swap) and writes it as PNG.</summary>
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) Log.Info("Screenshot written to " + path);
+            else Log.Error("Could not write the screenshot to " + path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Vostrel.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed record DesktopOptions
+{
+    public bool VSync { get; init; } = true;
+
+    /// <summary>With vsync off, hold the frame rate to the game's target frame rate.</summary>
+    public bool CapFrameRate { get; init; }
+
+    /// <summary>Frames to run before ending; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG (the path is kept whole).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool ReportFps { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Vostrel.Desktop [options]
+          --no-vsync             draw as fast as possible
+          --cap-fps              with --no-vsync, hold the game's target frame rate
+          --frames N             run N frames, then quit
+          --screenshot FILE      write frame N (default 120) as PNG to FILE, then quit
+          --report-fps           log the median frame time and frame rate at the end
+          --fullscreen           start in (borderless) full screen
+          --size WxH             window size (default 1280x720)
+          --help                 this text
+        """;
+
+    /// <summary>Reads the arguments; an unknown or malformed one gives an error text.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--no-vsync":
+                    o = o with { VSync = false };
+                    break;
+                case "--cap-fps":
+                    o = o with { CapFrameRate = true };
+                    break;
+                case "--report-fps":
+                    o = o with { ReportFps = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--frames":
+                {
+                    string? v = Next();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return o;
+                    }
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    string? v = Next();
+                    if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--screenshot needs a file name";
+                        return o;
+                    }
+                    o = o with { ScreenshotPath = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--size":
+                {
+                    string? v = Next();
+                    var parts = v?.Split('x', 'X') ?? [];
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 64 || h < 64)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, each at least 64";
+                        return o;
+                    }
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                default:
+                    error = "Unknown argument: " + a;
+                    return o;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == 0)
+            o = o with { Frames = 120 };
+        return o;
+    }
+}

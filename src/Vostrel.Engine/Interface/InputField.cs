@@ -1,0 +1,242 @@
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Input;
+using Vostrel.Engine.Rendering;
+
+namespace Vostrel.Engine.Interface;
+
+/// <summary>
+/// What paste reads and copy writes. In memory unless a backend hands over the
+/// system clipboard; a failing hook is logged and the memory copy is used.
+/// </summary>
+public sealed class Clipboard
+{
+    string memory = "";
+
+    public Func<string?>? SystemRead { get; set; }
+    public Action<string>? SystemWrite { get; set; }
+
+    public string Text
+    {
+        get
+        {
+            if (SystemRead == null) return memory;
+            try
+            {
+                return SystemRead() ?? "";
+            }
+            catch (Exception e)
+            {
+                Log.Warn("Could not read the clipboard: " + e.Message);
+                return memory;
+            }
+        }
+        set
+        {
+            memory = value ?? "";
+            if (SystemWrite == null) return;
+            try
+            {
+                SystemWrite(memory);
+            }
+            catch (Exception e)
+            {
+                Log.Warn("Could not write the clipboard: " + e.Message);
+            }
+        }
+    }
+}
+
+/// <summary>
+/// A single-line text box. Every change of <see cref="Text"/> fires
+/// <see cref="OnValueChanged"/>, writes from code included (a write of the same
+/// text does not); a listener may rewrite the text inside the event. The child
+/// label shows the text, the placeholder shows while it is empty. While focused,
+/// typed characters go in at the caret; Enter ends the edit.
+/// </summary>
+public class InputField : Selectable
+{
+    string text = "";
+    int caret;
+
+    public UiEvent<string> OnValueChanged { get; private set; } = new();
+
+    /// <summary>Fired when editing ends: Enter, a press elsewhere, or deactivation from code.</summary>
+    public UiEvent<string> OnEndEdit { get; private set; } = new();
+
+    /// <summary>Most characters (UTF-16 units) the text may hold; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public Text? TextComponent { get; set; }
+    public Graphic? Placeholder { get; set; }
+    public bool ReadOnly { get; set; }
+    public Color CaretColor { get; set; } = new(0.15f, 0.15f, 0.15f);
+    public bool IsFocused { get; internal set; }
+
+    public string Text
+    {
+        get => text;
+        set => SetText(value, notify: true);
+    }
+
+    public int CaretPosition
+    {
+        get => caret;
+        set => caret = Math.Clamp(value, 0, text.Length);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    void SetText(string? value, bool notify)
+    {
+        value ??= "";
+        if (value.AsSpan().IndexOfAny('\n', '\r') >= 0) value = value.Replace("\r", "").Replace("\n", "");
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+        {
+            int cut = CharacterLimit;
+            if (char.IsHighSurrogate(value[cut - 1])) cut--;
+            value = value[..cut];
+        }
+        if (value == text)
+        {
+            UpdateLabel();
+            return;
+        }
+        text = value;
+        caret = Math.Min(caret, text.Length);
+        UpdateLabel();
+        if (notify) OnValueChanged.Invoke(text);
+    }
+
+    protected override void OnCloned(Component source)
+    {
+        OnValueChanged = new UiEvent<string>();
+        OnEndEdit = new UiEvent<string>();
+        IsFocused = false;
+    }
+
+    /// <summary>Takes the focus (on a phone this would open the keyboard).</summary>
+    public void Select() => ActivateInputField();
+
+    public void ActivateInputField()
+    {
+        if (!IsActive) return;
+        var sys = World.GetSystem<EventSystem>();
+        if (sys != null) sys.Focus(this);
+        else Focused();
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!IsFocused) return;
+        var sys = World.GetSystem<EventSystem>();
+        if (sys != null) sys.Unfocus();
+        else Unfocused();
+    }
+
+    internal void Focused()
+    {
+        IsFocused = true;
+        caret = text.Length;
+        UpdateLabel();
+    }
+
+    internal void Unfocused()
+    {
+        IsFocused = false;
+        if (TextComponent != null) TextComponent.CaretIndex = -1;
+        OnEndEdit.Invoke(text);
+    }
+
+    void UpdateLabel()
+    {
+        if (TextComponent != null)
+        {
+            TextComponent.RichText = false;
+            TextComponent.Value = text;
+        }
+        if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
+    }
+
+    /// <summary>Shows the caret, blinking twice a second.</summary>
+    internal void ShowCaret(float unscaledTime)
+    {
+        if (TextComponent == null) return;
+        bool on = IsFocused && (unscaledTime % 1f) < 0.5f;
+        TextComponent.CaretIndex = on ? caret : -1;
+        TextComponent.CaretColor = CaretColor;
+    }
+
+    /// <summary>One frame of keyboard input while focused. Returns true when Enter ended the edit.</summary>
+    internal bool Edit(InputState input, Clipboard clipboard)
+    {
+        if (input.GetKeyDown(Key.Enter)) return true;
+        bool ctrl = input.Ctrl;
+        if (ctrl && input.GetKeyDown(Key.C))
+        {
+            clipboard.Text = text;
+            return false;
+        }
+        if (ReadOnly || !IsInteractable()) return false;
+        if (ctrl && input.GetKeyDownOrRepeat(Key.V))
+        {
+            Insert(clipboard.Text);
+            return false;
+        }
+        if (input.GetKeyDownOrRepeat(Key.Backspace) && caret > 0)
+        {
+            int n = caret >= 2 && char.IsLowSurrogate(text[caret - 1]) ? 2 : 1;
+            caret -= n;
+            SetText(text.Remove(caret, n), notify: true);
+        }
+        if (input.GetKeyDownOrRepeat(Key.Delete) && caret < text.Length)
+        {
+            int n = caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) ? 2 : 1;
+            SetText(text.Remove(caret, n), notify: true);
+        }
+        if (input.GetKeyDownOrRepeat(Key.Left) && caret > 0) caret -= caret >= 2 && char.IsLowSurrogate(text[caret - 1]) ? 2 : 1;
+        if (input.GetKeyDownOrRepeat(Key.Right) && caret < text.Length) caret += caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) ? 2 : 1;
+        if (input.GetKeyDown(Key.Home)) caret = 0;
+        if (input.GetKeyDown(Key.End)) caret = text.Length;
+        if (!ctrl && input.TypedText.Length > 0) Insert(input.TypedText);
+        return false;
+    }
+
+    /// <summary>Inserts one character at a time, so listeners see each as they would when typed.</summary>
+    void Insert(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (char.IsControl(c)) continue;
+            int n = char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
+            if (CharacterLimit > 0 && text.Length + n > CharacterLimit) return;
+            caret = Math.Min(caret, text.Length);
+            string next = text.Insert(caret, s.Substring(i, n));
+            caret += n;
+            SetText(next, notify: true);
+            i += n - 1;
+        }
+    }
+
+    protected internal override void HandlePointerDown(PointerEvent e)
+    {
+        if (!IsActive || !IsInteractable()) return;
+        ActivateInputField();
+        if (TextComponent != null && TextComponent.IsAttached && TextComponent.RectTransform.ScreenPointToLocalPoint(e.Position, out var local))
+        {
+            // The caret goes to the gap nearest the press.
+            int best = text.Length;
+            float bestD = float.MaxValue;
+            for (int i = 0; i <= text.Length; i++)
+            {
+                float d = MathF.Abs(TextComponent.CaretPosition(i) - local.X);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = i;
+                }
+            }
+            caret = best;
+        }
+    }
+}
