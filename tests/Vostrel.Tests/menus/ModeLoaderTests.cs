@@ -23,6 +23,12 @@ public sealed class ModeLoaderTests : IDisposable
         public void SetupGame(int mode) => Heard.Add($"SetupGame {mode} last {Menus.LastMode} loading {Menus.LoadingGame}");
     }
 
+    /// <summary>A gameplay object that leaves the switching to the test.</summary>
+    sealed class QuietGame : Game
+    {
+        protected override void Start() { }
+    }
+
     /// <summary>A framework whose fade takes a given number of frames, like the real one.</summary>
     sealed class SlowFadeMenus : Menus
     {
@@ -47,7 +53,7 @@ public sealed class ModeLoaderTests : IDisposable
         Saver.Open();
         Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
         var cam = new GameObject("Main Camera");
-        gameplay = cam.AddComponent<Game>();
+        gameplay = cam.AddComponent<QuietGame>();
         menus = cam.AddComponent<SlowFadeMenus>();
         cam.AddComponent<Ear>().Heard = heard;
         game.Host.Step();
