@@ -81,7 +81,7 @@ public sealed class GameObject
     /// <summary>Attaches a component made elsewhere; its wake runs at once when the object is active.</summary>
     public Component Add(Component c)
     {
-        if (c.GameObject != null) throw new InvalidOperationException("Component already attached");
+        if (c.IsAttached) throw new InvalidOperationException("Component already attached");
         c.Attach(this);
         components.Add(c);
         World.ComponentAdded(c);

@@ -60,6 +60,10 @@ public sealed class PhysicsWorld : IEngineSystem
     readonly List<AetherFixture> candidates = [];
     readonly List<(RigidBody Body, Vector2 Velocity, float Angular)> moveRestores = [];
     readonly List<RaycastHit> hitBuffer = [];
+    readonly List<RaycastHit> rawHits = [];
+    // Impulses the solver reports during a step, time-of-impact sub-steps included; the
+    // manifold alone misses the impulse of a fast landing that was solved in a sub-step.
+    readonly Dictionary<AContact, float> stepImpulses = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider> colliderBuffer = [];
     readonly nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate collectCandidate;
     readonly nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate collectRayHit;
@@ -72,6 +76,7 @@ public sealed class PhysicsWorld : IEngineSystem
         this.world = world;
         Aether = new AWorld(new AVec(0, -9.81f));
         Aether.ContactManager.ContactFilter = Filter;
+        Aether.ContactManager.PostSolve = RecordImpulse;
         iterations = new SolverIterations
         {
             VelocityIterations = AetherSettings.VelocityIterations,
@@ -542,6 +547,7 @@ public sealed class PhysicsWorld : IEngineSystem
             bodies[i].PreStepVelocity = new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y);
             bodies[i].PreStepAngularVelocity = b.AngularVelocity;
         }
+        stepImpulses.Clear();
         Aether.Step(dt, ref iterations);
         EndMoves();
         for (int i = 0; i < bodies.Count; i++)
@@ -613,8 +619,8 @@ public sealed class PhysicsWorld : IEngineSystem
             var tb = (PartTag)fb.Tag;
             c.GetWorldManifold(out AVec n, out FixedPoints pts);
             int count = c.Manifold.PointCount;
-            float impulse = 0;
-            for (int k = 0; k < count; k++) impulse += c.Manifold.Points[k].NormalImpulse;
+            if (!stepImpulses.TryGetValue(c, out float impulse))
+                for (int k = 0; k < count; k++) impulse += c.Manifold.Points[k].NormalImpulse;
             var p0 = count > 0 ? new Vector2(pts[0].X, pts[0].Y) : Vector2.Zero;
             var p1 = count > 1 ? new Vector2(pts[1].X, pts[1].Y) : p0;
             var normal = new Vector2(n.X, n.Y);
@@ -624,6 +630,14 @@ public sealed class PhysicsWorld : IEngineSystem
             Push(ref contactsNow, ref contactsNowCount, rec);
         }
         SortAndMerge(contactsNow, ref contactsNowCount, sumImpulse: true);
+    }
+
+    void RecordImpulse(AContact contact, nkast.Aether.Physics2D.Dynamics.Contacts.ContactVelocityConstraint solved)
+    {
+        float sum = 0;
+        for (int i = 0; i < solved.pointCount; i++) sum += solved.points[i].normalImpulse;
+        ref float total = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(stepImpulses, contact, out _);
+        total += sum;
     }
 
     static Vector2 PointVelocity(Collider c, Vector2 point)
@@ -928,18 +942,18 @@ public sealed class PhysicsWorld : IEngineSystem
         rayMask = layerMask;
         rayTriggers = includeTriggers;
         rayLength = reach;
-        hitBuffer.Clear();
+        rawHits.Clear();
         var end = origin + dir * reach;
         Aether.RayCast(collectRayHit, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
-        hitBuffer.Sort(HitOrder.Instance);
-        foreach (var h in hitBuffer)
+        rawHits.Sort(HitOrder.Instance);
+        foreach (var h in rawHits)
         {
             bool seen = false;
             for (int i = start; i < results.Count; i++)
                 if (results[i].Collider == h.Collider) { seen = true; break; }
             if (!seen) results.Add(h);
         }
-        hitBuffer.Clear();
+        rawHits.Clear();
         return results.Count - start;
     }
 
@@ -947,7 +961,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         var c = ((PartTag)f.Tag).Collider;
         if (!Accepts(c, rayMask, rayTriggers)) return -1;
-        hitBuffer.Add(new RaycastHit(c, new Vector3(point.X, point.Y, 0), new Vector3(normal.X, normal.Y, 0), fraction * rayLength));
+        rawHits.Add(new RaycastHit(c, new Vector3(point.X, point.Y, 0), new Vector3(normal.X, normal.Y, 0), fraction * rayLength));
         return 1;
     }
 
