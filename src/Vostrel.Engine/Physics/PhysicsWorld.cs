@@ -244,6 +244,7 @@ public sealed class PhysicsWorld : IEngineSystem
         var b = Aether.CreateBody(new AVec(p.X, p.Y), angle, KindOf(rb.Kind));
         b.Tag = rb;
         rb.Aether = b;
+        b.IgnoreCCD = rb.Kind != BodyKind.Dynamic;
         rb.ApplyStoredState(b);
         rb.BaseRotation = t.Rotation;
         rb.BaseAngle = angle;
@@ -303,6 +304,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (rb.Aether == null) return;
         rb.Aether.BodyType = KindOf(rb.Kind);
+        rb.Aether.IgnoreCCD = rb.Kind != BodyKind.Dynamic;
         ApplyMass(rb);
     }
 
@@ -373,6 +375,7 @@ public sealed class PhysicsWorld : IEngineSystem
             var p = c.Transform.Position;
             c.Body = null;
             c.Host = Aether.CreateBody(new AVec(p.X, p.Y), AngleOf(c.Transform.Rotation), BodyType.Static);
+            c.Host.IgnoreCCD = true;
             c.OwnsHost = true;
         }
         Build(c, RelativeShape(c));
@@ -703,7 +706,7 @@ public sealed class PhysicsWorld : IEngineSystem
     static void SortAndMerge(PairRecord[] array, ref int count, bool sumImpulse)
     {
         if (count == 0) return;
-        array.AsSpan(0, count).Sort(new PairOrder());
+        array.AsSpan(0, count).Sort(PairOrder.Compare);
         int w = 0;
         for (int r = 1; r < count; r++)
         {
@@ -1134,11 +1137,12 @@ struct PairRecord
     }
 }
 
-struct PairOrder : IComparer<PairRecord>
+static class PairOrder
 {
-    public readonly int Compare(PairRecord x, PairRecord y)
+    // A cached delegate: sorting through an IComparer would wrap it in a new one every time.
+    public static readonly Comparison<PairRecord> Compare = static (x, y) =>
     {
         int c = x.Key.CompareTo(y.Key);
         return c != 0 ? c : x.Sub.CompareTo(y.Sub);
-    }
+    };
 }

@@ -170,4 +170,36 @@ public class ContactTests
         Assert.Same(part.GetComponent<BoxCollider>(), partLog.Contacts[0].Collider);
         Assert.Same(body, part.GetComponent<BoxCollider>()!.AttachedBody);
     }
+
+    /// <summary>Records its physics steps, its contacts and a routine waiting for each physics step, in one list.</summary>
+    sealed class OrderProbe : Script
+    {
+        public readonly List<string> Calls = [];
+
+        protected override void Start() => StartRoutine(Loop());
+
+        System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Wait.PhysicsStep;
+                Calls.Add("routine");
+            }
+        }
+
+        protected override void PhysicsStep() => Calls.Add("physics step");
+        protected internal override void OnContactBegin(Contact contact) => Calls.Add("contact");
+    }
+
+    [Fact]
+    public void Contacts_arrive_after_the_step_they_were_found_in_and_before_routines_waiting_for_it()
+    {
+        var rig = new PhysicsRig();
+        rig.Piece("floor", 0, -0.5f, 10, 1);
+        var crate = rig.Crate("crate", 0, 0.6f);
+        var probe = crate.GameObject.AddComponent<OrderProbe>();
+        Assert.True(rig.Host.StepUntil(() => probe.Calls.Contains("contact"), 100));
+        int i = probe.Calls.IndexOf("contact");
+        Assert.Equal(["physics step", "contact", "routine"], probe.Calls.Skip(i - 1).Take(3));
+    }
 }

@@ -15,6 +15,7 @@ public class LayerTests
         { "layer 31 ignored against 8", 31, 8, (31, 8), false, false },
         { "layer 30 unaffected by 31's row", 30, 8, (31, 8), false, true },
         { "layer 31 collides with 30 by default", 31, 30, null, false, true },
+        { "layers 30 and 31 ignored against each other", 31, 30, (30, 31), false, false },
     };
 
     [Theory]

@@ -174,3 +174,21 @@ public class QueryTests
         Assert.Same(body, copy.GetComponent<Collider>()!.AttachedBody);
     }
 }
+
+public class CompoundColliderTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_cup_is_hollow_unless_made_convex(bool convex, bool hitInside)
+    {
+        var rig = new PhysicsRig();
+        var cup = rig.Object("cup", 0, 0).AddComponent<CompoundCollider>();
+        cup.AddPart([new(-1.5f, -0.25f), new(1.5f, -0.25f), new(1.5f, 0.25f), new(-1.5f, 0.25f)]);
+        cup.AddPart([new(-1.5f, 0.25f), new(-1.25f, 0.25f), new(-1.25f, 2f), new(-1.5f, 2f)]);
+        cup.AddPart([new(1.25f, 0.25f), new(1.5f, 0.25f), new(1.5f, 2f), new(1.25f, 2f)]);
+        cup.Convex = convex;
+        Assert.Equal(hitInside, rig.Physics.OverlapPoint(new Vector2(0, 1)) == cup);
+        Assert.Same(cup, rig.Physics.OverlapPoint(new Vector2(-1.4f, 1.5f)));
+    }
+}

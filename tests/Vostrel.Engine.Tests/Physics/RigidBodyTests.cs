@@ -94,7 +94,27 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void A_body_at_rest_falls_asleep_so_its_own_writes_are_not_fed_back()
+    public void A_spinning_body_under_a_turned_and_scaled_parent_stays_put()
+    {
+        // Reading the body's own writes back through the parent's matrix would make it creep.
+        var rig = new PhysicsRig(gravity: Vector2.Zero);
+        var parent = rig.Object("parent", 0.37f, -1.91f);
+        parent.Transform.Rotation = MathX.RotationZ(33);
+        parent.Transform.LocalScale = new Vector3(3.3f, 3.3f, 1);
+        var o = new GameObject("spinner", parent.Transform);
+        o.Transform.LocalPosition = new Vector3(0.713f, 0.291f, 0);
+        o.AddComponent<BoxCollider>();
+        var body = o.AddComponent<RigidBody>();
+        body.AngularDrag = 0;
+        body.AngularVelocity = 200;
+        rig.Steps(1);
+        var start = body.Position;
+        rig.Steps(500);
+        Assert.Equal(start, body.Position);
+    }
+
+    [Fact]
+    public void A_body_at_rest_falls_asleep_and_its_transform_stops_changing()
     {
         var rig = new PhysicsRig();
         rig.Piece("floor", 0, -0.5f, 10, 1);

@@ -25,12 +25,13 @@ public class ScenarioTests
             for (int i = 0; i < 3; i++) b["box" + i] = r.Crate("box" + i, 0, 0.5f + i * 1.01f);
         }, 200, b => MathF.Abs(b["box2"].Position.Y - 2.5f) < 0.05f && MathF.Abs(b["box2"].Position.X) < 0.01f),
 
-        new Rig("a small fast body does not pass a thin static piece", (r, b) =>
+        new Rig("a small fast body with continuous collision does not pass a thin static piece", (r, b) =>
         {
             r.Piece("sheet", 0, 0, 4, 0.05f);
             var ball = r.Object("ball", 0, 1, layer: 8);
             ball.AddComponent<CircleCollider>().Radius = 0.05f;
             b["ball"] = ball.AddComponent<RigidBody>();
+            b["ball"].ContinuousCollision = true;
             b["ball"].Velocity = new Vector3(0, -10, 0);
         }, 20, b => b["ball"].Position.Y > 0),
 
@@ -41,6 +42,7 @@ public class ScenarioTests
             ball.AddComponent<CircleCollider>().Radius = 0.05f;
             b["ball"] = ball.AddComponent<RigidBody>();
             b["ball"].UseGravity = false;
+            b["ball"].ContinuousCollision = true;
             b["ball"].Velocity = new Vector3(12, 0, 0);
         }, 20, b => b["ball"].Position.X < 1),
 
