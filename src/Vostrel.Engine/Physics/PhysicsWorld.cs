@@ -239,7 +239,7 @@ public sealed class PhysicsWorld : IEngineSystem
         rb.Live = true;
         bodies.Add(rb);
         var t = rb.Transform;
-        var p = t.Position;
+        var p = Usable(t.Position, rb);
         float angle = AngleOf(t.Rotation);
         var b = Aether.CreateBody(new AVec(p.X, p.Y), angle, KindOf(rb.Kind));
         b.Tag = rb;
@@ -372,7 +372,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         else
         {
-            var p = c.Transform.Position;
+            var p = Usable(c.Transform.Position, c);
             c.Body = null;
             c.Host = Aether.CreateBody(new AVec(p.X, p.Y), AngleOf(c.Transform.Rotation), BodyType.Static);
             c.Host.IgnoreCCD = true;
@@ -436,6 +436,14 @@ public sealed class PhysicsWorld : IEngineSystem
         c.BuiltShape = toHost;
     }
 
+    /// <summary>A position the simulation can take: a transform that is not a finite number is reported and read as the origin.</summary>
+    static Vector3 Usable(Vector3 p, Component owner)
+    {
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y)) return p;
+        Log.Warn($"{owner.GetType().Name} on {owner.Name}: position {p.ToString("G", CultureInfo.InvariantCulture)} is not a finite number; the physics does not follow it");
+        return Vector3.Zero;
+    }
+
     /// <summary>Rotation about z of a 3D rotation, in radians: where it turns the x axis in the x-y plane.</summary>
     internal static float AngleOf(Quaternion q)
     {
@@ -454,6 +462,12 @@ public sealed class PhysicsWorld : IEngineSystem
         var p = t.Position;
         var q = t.Rotation;
         float angle = AngleOf(q);
+        if (!float.IsFinite(p.X + p.Y + angle))
+        {
+            Usable(p, rb);
+            rb.SyncedVersion = t.Version;
+            return;
+        }
         var ap = new AVec(p.X, p.Y);
         rb.Aether!.SetTransformIgnoreContacts(ref ap, angle);
         rb.Aether.Awake = true;
@@ -513,6 +527,12 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             var host = c.Host!;
             var p = c.Transform.Position;
+            if (!float.IsFinite(p.X + p.Y))
+            {
+                Usable(p, c);
+                c.SyncedVersion = c.Transform.Version;
+                return;
+            }
             var ap = new AVec(p.X, p.Y);
             host.SetTransformIgnoreContacts(ref ap, AngleOf(c.Transform.Rotation));
             var shape = RelativeShape(c);

@@ -193,4 +193,21 @@ public class RigidBodyTests
         Assert.True(float.IsFinite(body.Position.X));
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("RigidBody on body")));
     }
+
+    [Fact]
+    public void A_transform_moved_to_no_number_is_reported_and_the_body_goes_on()
+    {
+        using var log = Log.Capture();
+        var rig = new PhysicsRig(gravity: Vector2.Zero);
+        var body = rig.Crate("body", 1, 1);
+        var piece = rig.Piece("piece", 5, 5, 1, 1);
+        body.Velocity = new Vector3(1, 0, 0);
+        body.Transform.Position = new Vector3(float.NaN, 0, 0);
+        piece.Transform.Position = new Vector3(0, float.PositiveInfinity, 0);
+        rig.Steps(2);
+        Assert.True(float.IsFinite(body.Position.X + body.Position.Y));
+        Assert.NotNull(rig.Physics.OverlapPoint(new Vector2(5, 5)));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("not a finite number")));
+        Assert.Empty(log.Errors);
+    }
 }
