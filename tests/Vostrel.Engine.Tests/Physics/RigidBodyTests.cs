@@ -172,6 +172,12 @@ public class RigidBodyTests
         float y = o.Transform.Position.Y;
         rig.Steps(10);
         Assert.Equal(y, o.Transform.Position.Y);
+
+        // Moved under another body, the part goes with that one.
+        var other = rig.Crate("other", 10, 5);
+        child.Transform.SetParent(other.Transform);
+        rig.Steps(1);
+        Assert.Same(other, box.AttachedBody);
     }
 
     [Fact]
