@@ -224,6 +224,7 @@ public sealed class AdvertClient : IEngineSystem
 
     void IEngineSystem.AfterFrame(World w)
     {
+        w.Input.Capture(this, AdvertPanel != null || testSuitePanel != null);
         AdvertPanel?.Draw(w);
         testSuitePanel?.Draw(w);
     }

@@ -280,7 +280,11 @@ public sealed class GameServices : IEngineSystem
         }
     }
 
-    void IEngineSystem.AfterFrame(World w) => screen?.Draw(w);
+    void IEngineSystem.AfterFrame(World w)
+    {
+        w.Input.Capture(this, screen != null);
+        screen?.Draw(w);
+    }
 }
 
 /// <summary>Raises room events as the service would; callable from any thread.</summary>
