@@ -1,14 +1,337 @@
 using System.Collections;
+using System.Globalization;
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Physics;
+using Vostrel.Engine.Web;
+using Vostrel.foundation;
+using Vostrel.menus;
 
 namespace Vostrel.game;
 
+// The finish: the place against the course's three best times, the payout, the
+// report to the clan service, the local best times and the results screen.
 public partial class Game
 {
+    // ---- scene values -------------------------------------------------------------
+
+    public GameObject? GameOverMenu;
+    public GameObject? GameOverNext;
+    public Text? GameOverResult;
+    public Text? GameOverTimesTrackName;
+    public Text? GameOverTimesTrackCode;
+    public Text[] GameOverTimes = [];
+    public Text[] GameOverTimesNames = [];
+    public GameObject? GameOverMedalInfo;
+    public GameObject? GameOverBonusMenu;
+    public GameObject? GameOverPayoutBoxDetails;
+    public Text[] GameOverPayoutTitles = [];
+    public Text[] GameOverPayoutCurrencyPieces = [];
+    public Text[] GameOverPayoutCareerPieces = [];
+    public Text[] GameOverPayoutWeeklyPieces = [];
+    public Text? GameOverPayoutCurrency;
+    public Text? GameOverPayoutCareer;
+    public Text? GameOverPayoutWeekly;
+    public Text? GameOverPayoutBonusCurrency;
+    public Text? GameOverPayoutBonusCareer;
+    public Text? GameOverPayoutBonusWeekly;
+    public GameObject? GameOverRateMenu;
+
+    // ---- results of the last finish --------------------------------------------------
+
+    public int YourPlace;
+    public int GameOverCurrencyEarned;
+    public int GameOverCareerEarned;
+    public int GameOverWeeklyEarned;
+
     /// <summary>The results routine, started by the finish marker when the climber reaches it.</summary>
     public virtual IEnumerator GameOver()
     {
-        Log.Info("GameOver");
-        yield break;
+        if (Menus.GameEnded) yield break;
+        Menus.GameEnded = true;
+        BindScene();
+
+        if (Torso != null) Torso.Kind = BodyKind.Kinematic;
+        Show(InGameMenu, false);
+        Show(InGameWorldMenu, false);
+        Show(PauseMenu, false);
+        Show(TickerMenu, false);
+        Show(IntroMenu, false);
+        Show(GameOverNext, !TrackFromCode);
+
+        if (TutorialPlaythrough)
+        {
+            while (Menus.PopupIsOpen) yield return null;
+            SwitchMode(0);
+            yield break;
+        }
+        if (Menus.GameMode == -2)
+        {
+            Saver.Set("TrackCleared" + VisibleSlot.ToString(CultureInfo.InvariantCulture), true);
+            Saver.Save();
+            // A switch already under way takes the player elsewhere.
+            if (!Menus.LoadingGame) SwitchMode(0);
+            yield break;
+        }
+        // A finish during a mode switch neither ranks nor pays nor reports.
+        if (Menus.LoadingGame || Menus.GameMode != -1) yield break;
+        FullResults();
+    }
+
+    /// <summary>Place, payout, report and best times of a finished server course.</summary>
+    protected virtual void FullResults()
+    {
+        SetText(GameOverTimesTrackName, PlainText(ActiveTrackName));
+        SetText(GameOverTimesTrackCode, Loc.L("Share Code") + ": " + PlainText(ActiveTrackInviteCode));
+
+        var names = (string[])ActiveTrackRecordNames.Clone();
+        var times = (float[])ActiveTrackRecordTimes.Clone();
+        int p = PlaceOf(times, MatchTime);
+        YourPlace = p;
+        Saver.Set("CoursesDone", Saver.GetInt("CoursesDone") + 1);
+        LastGameWon = true;
+        int q = Menus.PlayerName.Length == 0 ? -1 : Array.IndexOf(names, Menus.PlayerName);
+        float previousTime = q >= 0 ? times[q] : 0f;
+        if (q < 0) q = 3;
+
+        FillTimesTable(p, names, times);
+        Menus.Achievement("complete", 100);
+
+        if (Settings.Language == "English" && !Saver.GetBoolean("SeenGOTutorial"))
+        {
+            Saver.Set("SeenGOTutorial", true);
+            Saver.Save();
+            Menu?.Popup("Earn diamonds with high scores or by beating multiple tracks in a row without quitting. Earn medals to compete in the Clan Wars.", 2f);
+        }
+
+        Show(GameOverMenu, true);
+        Show(GameOverMedalInfo, false);
+        Show(GameOverBonusMenu, false);
+        string headline = p < 3 ? Loc.L("Place" + (p + 1).ToString(CultureInfo.InvariantCulture)) : Loc.L("finished");
+        SetText(GameOverResult, headline.ToUpperInvariant());
+        Show(GameOverPayoutBoxDetails, true);
+
+        bool streakApplies = !TrackFromCode && !TrackReplay;
+        if (streakApplies && Saver.GetInt("Streak") < Menus.Tune("StreakCap"))
+            Saver.Set("Streak", Saver.GetInt("Streak") + 1);
+        bool inClan = Saver.GetInt("CrewID") != 0;
+        var pay = Payout(p, q, streakApplies ? Saver.GetInt("Streak") : -1, !TrackReplay, DifficultyCounter,
+            CharacterBonus(), inClan, Menus.Tune("GameOverCurrencyScalar"), Menus.Tune("StreakScalar"));
+
+        string streakTitle = Loc.L("Streak").ToUpperInvariant();
+        if (streakApplies) streakTitle += ": " + Saver.GetInt("Streak").ToString(CultureInfo.InvariantCulture);
+        if (GameOverPayoutTitles.Length > 1) GameOverPayoutTitles[1].Value = streakTitle;
+        Show(GameOverMedalInfo, !inClan);
+        for (int c = 0; c < 4; c++)
+        {
+            Cell(GameOverPayoutCurrencyPieces, c, pay.Currency[c]);
+            Cell(GameOverPayoutCareerPieces, c, pay.Career[c]);
+            Cell(GameOverPayoutWeeklyPieces, c, pay.Weekly[c]);
+        }
+        GameOverCurrencyEarned = pay.CurrencyTotal;
+        GameOverCareerEarned = pay.CareerTotal;
+        GameOverWeeklyEarned = pay.WeeklyTotal;
+        SetText(GameOverPayoutCurrency, Decimal(pay.CurrencyTotal));
+        SetText(GameOverPayoutCareer, Decimal(pay.CareerTotal));
+        SetText(GameOverPayoutWeekly, Decimal(pay.WeeklyTotal));
+        SetText(GameOverPayoutBonusCurrency, Decimal(2 * pay.CurrencyTotal));
+        SetText(GameOverPayoutBonusCareer, Decimal(2 * pay.CareerTotal));
+        SetText(GameOverPayoutBonusWeekly, Decimal(2 * pay.WeeklyTotal));
+
+        AddCurrency(Curr.Diamonds, GameOverCurrencyEarned);
+
+        bool beat = p < q || MatchTime < previousTime;
+        if (beat) Menus.Achievement("champion", 100);
+        CrewReport(GameOverWeeklyEarned, GameOverCareerEarned, ReportTime(MatchTime, beat));
+        AddWeekly(GameOverWeeklyEarned);
+        AddCareer(GameOverCareerEarned);
+
+        UpdateBestTimes(ActiveTrackRecordNames, ActiveTrackRecordTimes, names, times, p, q, MatchTime, Menus.PlayerName);
+
+        if (!TrackFromCode) Menus.Score("randomFinishes");
+        Show(GameOverRateMenu, !TrackReplay && !TrackFromCode);
+    }
+
+    static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    static void Cell(Text[] cells, int c, int value)
+    {
+        if (c < cells.Length) cells[c].Value = value == 0 ? "-" : Decimal(value);
+    }
+
+    /// <summary>The first place whose time is empty or slower; 3 when there is none. A tie does not take the place.</summary>
+    public static int PlaceOf(float[] times, float matchTime)
+    {
+        for (int i = 0; i < 3; i++)
+            if (times[i] == 0f || times[i] > matchTime) return i;
+        return 3;
+    }
+
+    void FillTimesTable(int p, string[] names, float[] times)
+    {
+        for (int r = 0; r < 4; r++)
+        {
+            string time, name;
+            if (r == p)
+            {
+                time = SecondsToBreakdown(MatchTime);
+                name = "<color=#00c605>" + PlainText(Menus.PlayerName) + "</color>";
+            }
+            else
+            {
+                int k = r < p ? r : r - 1;
+                time = SecondsToBreakdown(times[k]);
+                name = PlainText(names[k]);
+            }
+            if (r < GameOverTimes.Length) GameOverTimes[r].Value = time;
+            if (r < GameOverTimesNames.Length) GameOverTimesNames[r].Value = name;
+        }
+    }
+
+    /// <summary>The three rows of a finish's payout by its four columns, with the row sums.</summary>
+    public sealed record PayoutTable(int[] Currency, int[] Career, int[] Weekly)
+    {
+        public int CurrencyTotal => Currency.Sum();
+        public int CareerTotal => Career.Sum();
+        public int WeeklyTotal => Weekly.Sum();
+    }
+
+    /// <summary>
+    /// The payout of a finish at place <paramref name="p"/> by a player who held place
+    /// <paramref name="q"/> (3 for none). <paramref name="streak"/> is the saved streak
+    /// after this finish, or -1 when the streak column does not apply.
+    /// </summary>
+    public static PayoutTable Payout(int p, int q, int streak, bool payTime, float difficultyCounter,
+        float characterBonus, bool inClan, float currencyScalar, float streakScalar)
+    {
+        var cur = new int[4];
+        var car = new int[4];
+        var week = new int[4];
+        if (p < q)
+        {
+            cur[0] = (int)MathF.Round((q - p) * currencyScalar);
+            car[0] = week[0] = q - p;
+        }
+        if (streak >= 0)
+        {
+            int s = (int)MathF.Ceiling(streak * streakScalar);
+            cur[1] = (int)MathF.Round(s * currencyScalar);
+            car[1] = week[1] = s;
+        }
+        if (payTime)
+            cur[3] = (int)MathF.Round(MathF.Floor(difficultyCounter / 20f) * currencyScalar);
+        cur[2] = (int)MathF.Ceiling((cur[0] + cur[1] + cur[3]) * (characterBonus - 1f));
+        if (!inClan) Array.Clear(week);
+        return new PayoutTable(cur, car, week);
+    }
+
+    /// <summary>The time the report carries: whole hundredths of a beat, else 0.</summary>
+    public static int ReportTime(float matchTime, bool beat)
+    {
+        float hundredths = MathF.Floor(matchTime * 100f);
+        if (!beat || hundredths > 999999998f) return 0;
+        return (int)hundredths;
+    }
+
+    /// <summary>Writes a finish into the course's best times, from the copies taken before any change.</summary>
+    public static void UpdateBestTimes(string[] names, float[] times, string[] oldNames, float[] oldTimes,
+        int p, int q, float matchTime, string player)
+    {
+        if (p == 3 || p > q) return;
+        if (p == q)
+        {
+            times[q] = matchTime;
+            return;
+        }
+        for (int i = 2; i > p; i--)
+        {
+            names[i] = oldNames[i - 1];
+            times[i] = oldTimes[i - 1];
+        }
+        names[p] = player;
+        times[p] = matchTime;
+    }
+
+    // ---- report -------------------------------------------------------------------------
+
+    /// <summary>Builds the signed result form and hands it to the clan service as "CrewAdvance".</summary>
+    public virtual void CrewReport(int WeeklyEarned, int CareerEarned, int TimeInt)
+    {
+        string device = Settings.DeviceID;
+        string name = Menus.NEscapeURL(Menus.PlayerName);
+        string secret = Saver.Get("Secret");
+        string track = ActiveTrackID.ToString(CultureInfo.InvariantCulture);
+        string time = TimeInt.ToString(CultureInfo.InvariantCulture);
+        int check = (CareerEarned + WeeklyEarned) * ReportCheckFactor + ReportCheckOffset;
+        string scra = Menus.Hash(
+            Menus.Hash(SignPiece(1) + device + SignPiece(2) + track + SignPiece(3) + time)
+            + SignPiece(4)
+            + Menus.Hash(name + SignPiece(5) + check.ToString(CultureInfo.InvariantCulture) + secret));
+        var form = new WebForm()
+            .AddField("DeviceID", device)
+            .AddField("PlayerName", name)
+            .AddField("Progress", WeeklyEarned)
+            .AddField("Progress2", CareerEarned)
+            .AddField("Secret", secret)
+            .AddField("TrackID", ActiveTrackID)
+            .AddField("Time", TimeInt)
+            .AddField("scra", scra);
+        GameObject.Send("CrewAdvance", form, requireReceiver: true);
+    }
+
+    // Shared with the server; kept out of the binary's plain strings.
+    const int ReportCheckFactor = 3;
+    const int ReportCheckOffset = 41;
+
+    /// <summary>
+    /// The fixed text pieces of the upload and report signatures (1 to 4 of 4, 6, 3
+    /// and 7 characters, 5 of 6), built at run time so they do not sit in the binary
+    /// as plain strings.
+    /// </summary>
+    public static string SignPiece(int n)
+    {
+        ReadOnlySpan<int> codes = n switch
+        {
+            1 => [0x56, 0x6c, 0x74, 0x71],
+            2 => [0x68, 0x34, 0x6d, 0x6c, 0x33, 0x71],
+            3 => [0x63, 0x31, 0x6e],
+            4 => [0x74, 0x71, 0x34, 0x63, 0x6b, 0x65, 0x71],
+            5 => [0x6d, 0x33, 0x64, 0x34, 0x6b, 0x74],
+            _ => [],
+        };
+        var chars = new char[codes.Length];
+        // Each stored code is one above its character.
+        for (int i = 0; i < codes.Length; i++) chars[i] = (char)(codes[i] - 1);
+        return new string(chars);
+    }
+
+    // ---- time format ----------------------------------------------------------------------
+
+    /// <summary>Minutes:seconds.hundredths, with the hundredths cut from the single-precision fraction.</summary>
+    public static string SecondsToBreakdown(float Seconds)
+    {
+        var (m, s, h) = Breakdown(Seconds);
+        return m.ToString(CultureInfo.InvariantCulture) + ":" + (s <= 9 ? "0" : "") + s.ToString(CultureInfo.InvariantCulture)
+            + "." + (h <= 9 ? "0" : "") + h.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static (int Minutes, int Seconds, int Hundredths) Breakdown(float seconds)
+    {
+        int m = (int)MathF.Floor(seconds / 60f);
+        int s = (int)MathF.Floor(seconds % 60f);
+        int h = (int)MathF.Floor(seconds % 1f * 100f);
+        return (m, s, h);
+    }
+
+    // The running clock's text changes every frame; ten minutes of them are kept.
+    static readonly string?[] BreakdownCache = new string?[60000];
+
+    /// <summary><see cref="SecondsToBreakdown"/> through a table, so the clock allocates once per value.</summary>
+    public static string CachedBreakdown(float seconds)
+    {
+        var (m, s, h) = Breakdown(seconds);
+        if (m < 0 || m >= 10 || s < 0 || h < 0) return SecondsToBreakdown(seconds);
+        int k = m * 6000 + s * 100 + h;
+        return BreakdownCache[k] ??= SecondsToBreakdown(seconds);
     }
 }

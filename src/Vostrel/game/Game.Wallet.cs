@@ -1,4 +1,7 @@
+using System.Collections;
 using System.Globalization;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Rendering;
 using Vostrel.Engine.Interface;
 using Vostrel.foundation;
 using Vostrel.menus;
@@ -39,5 +42,140 @@ public partial class Game
         int now = (int)Math.Clamp((long)Saver.GetInt(key) + amount, 0, int.MaxValue);
         Saver.Set(key, now);
         if (ticker != null) ticker.Value = now.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+// Paying with the wallet, what a finished video or a rating pays, and the free-diamonds screen.
+public partial class Game
+{
+    public GameObject? ShopMenu;
+    public GameObject? ShopFacebook;
+    public GameObject? ShopTwitter;
+    public GameObject? StoreRowRate;
+    public GameObject? StoreRowFacebook;
+    public GameObject? StoreRowTwitter;
+    public bool FacebookButtonOnce;
+    public bool TwitterButtonOnce;
+    public bool StoreRatePressedYet;
+    public bool StoreFacebookPressedYet;
+    public bool StoreTwitterPressedYet;
+
+    /// <summary>Spends <paramref name="Requirement"/> diamonds when the player has them; otherwise says so and spends nothing.</summary>
+    public virtual bool EnoughGold(int Requirement)
+    {
+        if (GetCurrency(Curr.Diamonds) >= Requirement)
+        {
+            AddCurrency(Curr.Diamonds, -Requirement);
+            return true;
+        }
+        NotEnoughNotice();
+        return false;
+    }
+
+    public virtual void NotEnoughNotice() => Menu?.Popup(Loc.L("NotEnough") + ". " + Loc.L("GetMoreNow"));
+
+    /// <summary>Receiver of "FinishedRewardedVideo": a character's video count, or the last round's payout again.</summary>
+    public virtual void FinishedRewardedVideo(bool DidComplete)
+    {
+        BindScene();
+        if (CharacterMenu != null && CharacterMenu.ActiveInHierarchy)
+        {
+            if (DidComplete)
+            {
+                string key = "CV" + VisibleCharacter.ToString(CultureInfo.InvariantCulture);
+                Saver.Set(key, Saver.GetInt(key) + 1);
+                Saver.Save();
+            }
+            StartRoutine(ShowCharacter(VisibleCharacter), nameof(ShowCharacter));
+            return;
+        }
+        if (!DidComplete) return;
+        AddCurrency(Curr.Diamonds, GameOverCurrencyEarned);
+        CrewReport(GameOverWeeklyEarned, 0, 0);
+    }
+
+    /// <summary>Receiver of "RatedApp": 20 diamonds each time.</summary>
+    public virtual void RatedApp() => AddCurrency(Curr.Diamonds, 20);
+
+    public virtual void ShowShop()
+    {
+        BindScene();
+        Show(ShopMenu, true);
+        Show(ShopFacebook, !Saver.GetBoolean("SharedFacebook"));
+        Show(ShopTwitter, !Saver.GetBoolean("SharedTwitter"));
+    }
+
+    public virtual void ShopFacebookPressed()
+    {
+        if (FacebookButtonOnce) return;
+        FacebookButtonOnce = true;
+        Saver.Set("SharedFacebook", true);
+        AddCurrency(Curr.Diamonds, 20);
+        Show(ShopFacebook, false);
+        Device.OpenUrl(ServerSettings.SocialPageUrl);
+    }
+
+    public virtual void ShopTwitterPressed()
+    {
+        if (TwitterButtonOnce) return;
+        TwitterButtonOnce = true;
+        Saver.Set("SharedTwitter", true);
+        AddCurrency(Curr.Diamonds, 20);
+        Show(ShopTwitter, false);
+        Device.OpenUrl(ServerSettings.MicroblogPageUrl);
+    }
+
+    // Nothing in the game starts the four routines below.
+
+    public virtual IEnumerator StoreRatePressed()
+    {
+        if (StoreRatePressedYet) yield break;
+        StoreRatePressedYet = true;
+        Saver.Set("HasRated2", true);
+        Saver.Save();
+        Menu?.Rate();
+        yield return null;
+        Show(StoreRowRate, false);
+    }
+
+    public virtual IEnumerator StoreFacebookPressed()
+    {
+        if (StoreFacebookPressedYet) yield break;
+        StoreFacebookPressedYet = true;
+        Saver.Set("FacebookFollow", true);
+        Saver.Save();
+        AddCurrency(Curr.Diamonds, 20);
+        Device.OpenUrl(ServerSettings.SocialPageUrl);
+        yield return null;
+        Show(StoreRowFacebook, false);
+        Show(StoreRowTwitter, true);
+    }
+
+    public virtual IEnumerator StoreTwitterPressed()
+    {
+        if (StoreTwitterPressedYet) yield break;
+        StoreTwitterPressedYet = true;
+        Saver.Set("TwitterFollow", true);
+        Saver.Save();
+        AddCurrency(Curr.Diamonds, 20);
+        Device.OpenUrl(ServerSettings.MicroblogPageUrl);
+        yield return null;
+        Show(StoreRowTwitter, false);
+    }
+
+    /// <summary>Blinks a button's image ten times, stopping once the button stops taking presses.</summary>
+    public virtual IEnumerator FlashAchievementButton(Button TheButton)
+    {
+        var image = TheButton.GameObject.GetComponent<Image>();
+        for (int i = 0; i < 10; i++)
+        {
+            if (!TheButton.Interactable) yield break;
+            if (image != null)
+            {
+                var c = image.Color;
+                image.Color = new Color(c.R, c.G, c.B, i % 2 == 0 ? 0.5f : 1f);
+            }
+            yield return Wait.Seconds(0.2f);
+        }
     }
 }

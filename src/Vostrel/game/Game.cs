@@ -35,5 +35,7 @@ public partial class Game : Script
         nDraw = null;
         TheGame = null;
         Val = Vector3.Zero;
+        NewBehaviourScript.ResetStatics();
+        Tors.ResetStatics();
     }
 }

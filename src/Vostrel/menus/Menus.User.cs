@@ -32,4 +32,20 @@ public partial class Menus
     public virtual void KeyboardWasPressed(string Name) { }
 
     public virtual void LoginWasPressed(string Name) { }
+
+    // Not built yet: the name dialog. Routines wait while its screen is shown.
+    public static GameObject? LoginMenu;
+
+    public static bool LoginIsOpen => LoginMenu != null && LoginMenu.ActiveSelf;
+
+    public virtual void Login() { }
+
+    /// <summary>Keeps the letters a-z, A-Z and the digits.</summary>
+    public virtual string KeyboardLetNum(string Text)
+    {
+        var sb = new System.Text.StringBuilder(Text.Length);
+        foreach (char c in Text)
+            if (c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9')) sb.Append(c);
+        return sb.ToString();
+    }
 }

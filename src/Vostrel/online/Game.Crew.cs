@@ -4,4 +4,6 @@ public partial class Game
 {
     // Not built yet: the clan service.
     public virtual void CrewStart() { }
+
+    public virtual void CrewTick() { }
 }

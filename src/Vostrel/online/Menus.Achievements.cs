@@ -15,4 +15,10 @@ public partial class Menus
     public static void Score(string ID) { }
 
     public static void Score(string ID, int Score) { }
+
+    public static void Achievement(string ID, int Amount) { }
+
+    public static void ShowAchievements() { }
+
+    public static void ShowLeaderboards() { }
 }

@@ -5,6 +5,10 @@ namespace Vostrel.menus;
 
 public partial class Menus
 {
-    // Not built yet: the advert caching schedule.
+    // Not built yet: the advert caching schedule, interstitials and rewarded videos.
     public virtual IEnumerator InitializeAdsCache() => Nothing();
+
+    public virtual void RunInterstitial() { }
+
+    public virtual void RunVideo() { }
 }

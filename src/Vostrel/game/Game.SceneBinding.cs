@@ -1,0 +1,100 @@
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Physics;
+
+namespace Vostrel.game;
+
+// The scene hands the gameplay object its references; any it leaves unset are
+// looked up once by the object names the game uses.
+public partial class Game
+{
+    bool sceneBound;
+
+    /// <summary>Fills unset scene references by name, once.</summary>
+    protected void BindScene()
+    {
+        if (sceneBound) return;
+        sceneBound = true;
+        MainMenu ??= Named("MainMenu");
+        TickerMenu ??= Named("TickerMenu");
+        PlayMenu ??= Named("PlayMenu");
+        PlayCodeInput ??= Comp<InputField>("PlayCodeInput");
+        PlayCode ??= Comp<Button>("PlayCode");
+        IntroMenu ??= Named("IntroMenu");
+        IntroReportButton ??= Comp<Button>("IntroReportButton");
+        IntroTrackName ??= Comp<Text>("IntroTrackName");
+        IntroTrackCreator ??= Comp<Text>("IntroTrackCreator");
+        IntroTrackCode ??= Comp<Text>("IntroTrackCode");
+        IntroTimesNames = Texts(IntroTimesNames, "IntroTimesNames");
+        IntroTimes = Texts(IntroTimes, "IntroTimes");
+        PauseMenu ??= Named("PauseMenu");
+        PauseSkip ??= Named("PauseSkip");
+        PauseSkipCost ??= Comp<Text>("PauseSkipCost");
+        InGameMenu ??= Named("InGameMenu");
+        InGameWorldMenu ??= Named("InGameWorldMenu");
+        InGamePause ??= Named("InGamePause");
+        MainRate ??= Named("MainRate");
+        BuildMenu ??= Named("BuildMenu");
+        SettingsMenu ??= Named("SettingsMenu");
+        SettingsLeftHanded ??= Comp<Text>("SettingsLeftHanded");
+        SettingsMusicMuted ??= Named("SettingsMusicMuted");
+        SettingsFriendCode ??= Comp<Text>("SettingsFriendCode");
+        ShopMenu ??= Named("ShopMenu");
+        ShopFacebook ??= Named("ShopFacebook");
+        ShopTwitter ??= Named("ShopTwitter");
+        CharacterMenu ??= Named("CharacterMenu");
+        TickerCurrency ??= Comp<Text>("TickerCurrency");
+        TickerWeekly ??= Comp<Text>("TickerWeekly");
+        TickerCareer ??= Comp<Text>("TickerCareer");
+
+        JoystickLeft ??= Rect("JoystickLeft");
+        JoystickRight ??= Rect("JoystickRight");
+        InGameJoystickPointer ??= Rect("InGameJoystickPointer");
+        InGameBox ??= Rect("InGameBox");
+        InGameTimes = Texts(InGameTimes, "InGameTimes");
+        FinishIndicatorMenu ??= Named("FinishIndicatorMenu");
+        FinishIndicator ??= Rect("FinishIndicator");
+        StartIndicator ??= Rect("StartIndicator");
+
+        GameOverMenu ??= Named("GameOverMenu");
+        GameOverNext ??= Named("GameOverNext");
+        GameOverResult ??= Comp<Text>("GameOverResult");
+        GameOverTimesTrackName ??= Comp<Text>("GameOverTimesTrackName");
+        GameOverTimesTrackCode ??= Comp<Text>("GameOverTimesTrackCode");
+        GameOverTimes = Texts(GameOverTimes, "GameOverTimes");
+        GameOverTimesNames = Texts(GameOverTimesNames, "GameOverTimesNames");
+        GameOverMedalInfo ??= Named("GameOverMedalInfo");
+        GameOverBonusMenu ??= Named("GameOverBonusMenu");
+        GameOverPayoutBoxDetails ??= Named("GameOverPayoutBoxDetails");
+        GameOverPayoutTitles = Texts(GameOverPayoutTitles, "GameOverPayoutTitles");
+        GameOverPayoutCurrencyPieces = Texts(GameOverPayoutCurrencyPieces, "GameOverPayoutCurrencyPieces");
+        GameOverPayoutCareerPieces = Texts(GameOverPayoutCareerPieces, "GameOverPayoutCareerPieces");
+        GameOverPayoutWeeklyPieces = Texts(GameOverPayoutWeeklyPieces, "GameOverPayoutWeeklyPieces");
+        GameOverPayoutCurrency ??= Comp<Text>("GameOverPayoutCurrency");
+        GameOverPayoutCareer ??= Comp<Text>("GameOverPayoutCareer");
+        GameOverPayoutWeekly ??= Comp<Text>("GameOverPayoutWeekly");
+        GameOverPayoutBonusCurrency ??= Comp<Text>("GameOverPayoutBonusCurrency");
+        GameOverPayoutBonusCareer ??= Comp<Text>("GameOverPayoutBonusCareer");
+        GameOverPayoutBonusWeekly ??= Comp<Text>("GameOverPayoutBonusWeekly");
+        GameOverRateMenu ??= Named("GameOverRateMenu");
+    }
+
+    GameObject? Named(string name) => World.Find(name, includeInactive: true);
+
+    T? Comp<T>(string name) where T : class => Named(name)?.GetComponent<T>();
+
+    RectTransform? Rect(string name) => Named(name)?.Transform as RectTransform;
+
+    /// <summary>The texts of a row: the Text children of the named object, else the objects named with 0, 1, ... after it.</summary>
+    Text[] Texts(Text[] given, string name)
+    {
+        if (given.Length > 0) return given;
+        var list = new List<Text>();
+        if (Named(name) is { } holder)
+            foreach (var child in holder.Transform.Children)
+                if (child.GameObject.GetComponent<Text>() is { } t) list.Add(t);
+        if (list.Count > 0) return [.. list];
+        for (int i = 0; i < 10 && Comp<Text>(name + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } t; i++) list.Add(t);
+        return [.. list];
+    }
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Numerics;
+using Vostrel.Engine.Audio;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Physics;
+using Vostrel.Engine.Rendering;
+using Vostrel.game;
+
+namespace Vostrel.scenes;
+
+/// <summary>
+/// The climber rig: the torso body, the hammer head, the follower that carries the
+/// grip, the target marker and the sounds; and the legless character that rides
+/// the torso wearing the drawn face.
+/// </summary>
+/// <remarks>
+/// Tuning, for the constants of the physics step (pull 20 a step, climb push 3 a
+/// step, torso drag 1/10/30, speed cap 10, reach 1): the hammer weighs as much as its
+/// pull can stop in a few steps with drag 30 (so it settles on the target in about a
+/// fifth of a second without ringing), and the torso weighs twice that, so the climb
+/// push beats gravity once the head sits about 0.13 above the target. Pulling the
+/// thumb down while the head is hooked therefore lifts the climber steadily, and
+/// letting go of the pull lets it sink back.
+/// </remarks>
+public static class Climber
+{
+    public const float TorsoMass = 2f;
+    public const float HammerMass = 1f;
+    public const float HammerDrag = 30f;
+    public static readonly Vector2 TorsoSize = new(0.5f, 0.95f);
+    public static readonly Vector2 HammerHeadSize = new(0.46f, 0.2f);
+    /// <summary>From the head's centre down the handle to where the hands hold it.</summary>
+    public const float GripDistance = 0.55f;
+    /// <summary>The climber stands just in front of the markers and pieces.</summary>
+    public const float Depth = -1f;
+
+    static readonly Color Shirt = new(0.93f, 0.42f, 0.2f);
+    static readonly Color Skin = new(0.98f, 0.8f, 0.62f);
+    static readonly Color Wood = new(0.62f, 0.43f, 0.25f);
+    static readonly Color Steel = new(0.55f, 0.58f, 0.63f);
+
+    public static void Build(World world, Game game)
+    {
+        var physics = PhysicsWorld.Of(world);
+        physics.StepLength = 0.02f;
+        physics.Gravity = new Vector2(0f, -9.81f);
+
+        var torso = new GameObject("Torso", null, world) { Layer = Game.ClimberLayer };
+        torso.Transform.Position = new Vector3(0f, 0f, Depth);
+        var torsoBody = torso.AddComponent<RigidBody>();
+        torsoBody.Mass = TorsoMass;
+        torsoBody.Drag = 1f;
+        torsoBody.AngularDrag = 2f;
+        torsoBody.Kind = BodyKind.Kinematic;
+        var torsoBox = torso.AddComponent<BoxCollider>();
+        torsoBox.Size = TorsoSize;
+        torsoBox.Offset = new Vector2(0f, 0.12f);
+        torsoBox.Friction = 0.4f;
+        var tors = torso.AddComponent<Tors>();
+        var thud = torso.AddComponent<AudioSource>();
+        thud.Clip = Synth.Thud();
+        tors.BoxSource = thud;
+
+        var placeholder = new GameObject("PlaceholderCharacter", torso.Transform, world);
+        placeholder.Transform.LocalPosition = Vector3.Zero;
+
+        var hammer = new GameObject("Hammer", null, world) { Layer = Game.ClimberLayer };
+        hammer.Transform.Position = new Vector3(0f, -0.3f, Depth - 0.05f);
+        var hammerBody = hammer.AddComponent<RigidBody>();
+        hammerBody.Mass = HammerMass;
+        hammerBody.Drag = HammerDrag;
+        hammerBody.FreezeRotation = true;
+        hammerBody.ContinuousCollision = true;
+        var head = hammer.AddComponent<BoxCollider>();
+        head.Size = HammerHeadSize;
+        head.Friction = 1f;
+        var knock = hammer.AddComponent<NewBehaviourScript>();
+        knock.Gam = game;
+        knock.Torso = torsoBody;
+        hammer.AddComponent<MeshRenderer>().Mesh = HammerMesh();
+        var tap = hammer.AddComponent<AudioSource>();
+        physics.IgnoreCollision(torsoBox, head);
+
+        var grip = new GameObject("HandPosition", hammer.Transform, world);
+        grip.Transform.LocalPosition = new Vector3(0f, -GripDistance, 0f);
+
+        var follow = new GameObject("InGameWorldHammerFollow", null, world) { Layer = Game.ClimberLayer };
+        var followBody = follow.AddComponent<RigidBody>();
+        followBody.UseGravity = false;
+        followBody.Drag = HammerDrag;
+        followBody.FreezeRotation = true;
+
+        var dummy = new GameObject("HammerDummy", null, world);
+
+        game.Torso = torsoBody;
+        game.Hammer = hammerBody;
+        game.InGameWorldHammerFollow = followBody;
+        game.HammerDummy = dummy.Transform;
+        game.HandPosition = grip.Transform;
+        game.PlaceholderCharacter = placeholder.Transform;
+        game.TapSource = tap;
+        game.TapSounds = [Synth.HammerKnock()];
+        torso.SetActive(false);
+        hammer.SetActive(false);
+    }
+
+    /// <summary>Head across local x, handle down local -y toward the torso; only the head collides.</summary>
+    static Mesh HammerMesh()
+    {
+        var b = new MeshBuilder { Color = Steel };
+        b.Box(Vector3.Zero, new Vector3(HammerHeadSize.X, HammerHeadSize.Y, 0.2f));
+        b.Color = Wood;
+        b.Box(new Vector3(0f, -0.45f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
+        return b.ToMesh("Hammer");
+    }
+
+    // ---- the character ---------------------------------------------------------------
+
+    /// <summary>A legless climber with a cube head wearing <paramref name="face"/>, its arms ready for the hammer.</summary>
+    public static CharParam BuildCharacter(World world, string face)
+    {
+        var root = new GameObject("Character", null, world) { Layer = Game.ClimberLayer };
+        var rig = root.AddComponent<CharacterRig>();
+
+        var joints = new GameObject("Root_jnt", root.Transform, world);
+        var hips = new GameObject("Hips_jnt", joints.Transform, world);
+        hips.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        foreach (var (name, x) in new[] { ("UpperLeg_Left_jnt", -0.1f), ("UpperLeg_Right_jnt", 0.1f) })
+        {
+            var leg = new GameObject(name, hips.Transform, world);
+            leg.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            leg.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Steel }
+                .Box(new Vector3(0f, -0.2f, 0f), new Vector3(0.14f, 0.4f, 0.14f)).ToMesh("Leg");
+        }
+
+        var body = new GameObject("Body", root.Transform, world);
+        body.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Shirt }
+            .Box(Vector3.Zero, new Vector3(0.44f, 0.5f, 0.3f)).ToMesh("Body");
+
+        var head = new GameObject("Head", root.Transform, world);
+        head.Transform.LocalPosition = new Vector3(0f, 0.46f, 0f);
+        head.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Skin }
+            .Box(Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f)).ToMesh("Head");
+        var faceObject = new GameObject("Face", head.Transform, world);
+        faceObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.205f);
+        var faceRenderer = faceObject.AddComponent<MeshRenderer>();
+        faceRenderer.Mesh = new MeshBuilder()
+            .Quad(new(-0.2f, -0.2f, 0f), new(0.2f, -0.2f, 0f), new(0.2f, 0.2f, 0f), new(-0.2f, 0.2f, 0f)).ToMesh("Face");
+        faceRenderer.Material = new Material(Color.White, FaceTexture(face)) { Transparent = true, Name = "Face" };
+
+        rig.Head = head.Transform;
+        (rig.UpperArmLeft, rig.ForeArmLeft) = Arm(root, "Left", -0.27f, world);
+        (rig.UpperArmRight, rig.ForeArmRight) = Arm(root, "Right", 0.27f, world);
+
+        return new CharParam { Character = root, Anim = rig, Face = faceObject };
+    }
+
+    static (Transform Upper, Transform Fore) Arm(GameObject root, string side, float x, World world)
+    {
+        var upper = new GameObject("UpperArm_" + side, root.Transform, world);
+        upper.Transform.LocalPosition = new Vector3(x, 0.2f, -0.02f);
+        upper.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Shirt }
+            .Box(new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.32f, 0.11f)).ToMesh("UpperArm");
+        var fore = new GameObject("ForeArm_" + side, upper.Transform, world);
+        fore.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        var b = new MeshBuilder { Color = Skin };
+        b.Box(new Vector3(0f, -0.15f, 0f), new Vector3(0.09f, 0.3f, 0.09f));
+        b.Box(new Vector3(0f, -0.31f, 0f), new Vector3(0.12f, 0.09f, 0.12f));
+        fore.AddComponent<MeshRenderer>().Mesh = b.ToMesh("ForeArm");
+        return (upper.Transform, fore.Transform);
+    }
+
+    /// <summary>
+    /// The face's colours until the face editor brings its own palette: index 0 is
+    /// black, then warm and cool tones, 21 a rosy red.
+    /// </summary>
+    public static readonly Color32[] Palette = BuildPalette();
+
+    static Color32[] BuildPalette()
+    {
+        var p = new Color32[32];
+        for (int i = 0; i < 32; i++)
+        {
+            // A colour wheel in four brightness rows; 0 and 8 stay black and white.
+            float hue = i % 8 / 8f, light = 0.3f + 0.2f * (i / 8);
+            var c = FromHsv(hue, 0.75f, light + 0.1f);
+            p[i] = new Color(c.R, c.G, c.B).To32();
+        }
+        p[0] = new Color(0.08f, 0.08f, 0.1f).To32();
+        p[8] = Color.White.To32();
+        p[11] = new Color(1f, 1f, 1f).To32();
+        p[21] = new Color(0.85f, 0.2f, 0.25f).To32();
+        return p;
+    }
+
+    static Color FromHsv(float h, float s, float v)
+    {
+        float r = Math.Clamp(MathF.Abs(h * 6f - 3f) - 1f, 0f, 1f);
+        float g = Math.Clamp(2f - MathF.Abs(h * 6f - 2f), 0f, 1f);
+        float b = Math.Clamp(2f - MathF.Abs(h * 6f - 4f), 0f, 1f);
+        return new Color(((r - 1f) * s + 1f) * v, ((g - 1f) * s + 1f) * v, ((b - 1f) * s + 1f) * v);
+    }
+
+    /// <summary>
+    /// The 8x8 face from its string, row by row from the bottom; -1 and anything that
+    /// does not read as a palette index stay clear, so an odd face string still gives a head.
+    /// </summary>
+    public static Texture2D FaceTexture(string face)
+    {
+        var tex = new Texture2D(8, 8) { PointFilter = true, Clamp = true, Name = "Face" };
+        tex.Fill(default);
+        var cells = (face ?? "").Split(',');
+        if (cells.Length != 64 && face is { Length: > 0 }) Log.Warn($"Face string has {cells.Length} cells, not 64");
+        for (int i = 0; i < 64 && i < cells.Length; i++)
+        {
+            if (!int.TryParse(cells[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int k) || k < 0 || k >= Palette.Length)
+                continue;
+            tex.SetPixel(i % 8, i / 8, Palette[k]);
+        }
+        tex.Apply();
+        return tex;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Physics;
+using Vostrel.Engine.Rendering;
+using Vostrel.game;
+
+namespace Vostrel.scenes;
+
+/// <summary>
+/// What surrounds a course: the sky dome, the cloud templates and their holder, and
+/// the floor under the course. All of it hangs off the main camera or is placed by
+/// the round, so it never meets the course's depth order.
+/// </summary>
+public static class WorldScenery
+{
+    /// <summary>Far enough for the sky behind the clouds behind the deepest piece (150 pieces 10 apart).</summary>
+    public const float CameraFar = 4000f;
+    /// <summary>Distance of the clouds' plane from the camera.</summary>
+    public const float CloudDistance = 2000f;
+    /// <summary>
+    /// The clouds are laid out a thousand units wide and shrunk by this much: a cloud
+    /// holder moved against the camera's motion in that shrunk space lets the clouds
+    /// drift by only a little, as far-away clouds do.
+    /// </summary>
+    public const float CloudShrink = 0.03f;
+
+    public static void Build(World world, Game game, Camera camera)
+    {
+        camera.Far = CameraFar;
+        camera.BackgroundColor = new Color(0.55f, 0.75f, 0.93f);
+        var cam = camera.Transform;
+
+        // The sphere's squashed shape sits on a parent so the dome can turn about its own
+        // vertical axis without swinging the long axis out of line.
+        var skyShape = new GameObject("SkyShape", cam, world);
+        skyShape.Transform.LocalPosition = Vector3.Zero;
+        skyShape.Transform.LocalScale = new Vector3(12f, 3f, 3200f);
+        var dome = new GameObject("SkyDome", skyShape.Transform, world);
+        var mat = new Material(Color.White, SkyTexture()) { Unlit = true, Name = "Sky" };
+        dome.AddComponent<MeshRenderer>().Material = mat;
+        dome.GetComponent<MeshRenderer>()!.Mesh = new MeshBuilder().Sphere(Vector3.Zero, 1f, rings: 24, segments: 32, inward: true).ToMesh("SkyDome");
+        game.SkyDome = dome;
+        game.SkyMat = mat;
+
+        var cloudRoot = new GameObject("CloudRoot", cam, world);
+        cloudRoot.Transform.LocalPosition = new Vector3(0f, 0f, CloudDistance);
+        cloudRoot.Transform.LocalScale = new Vector3(CloudShrink, CloudShrink, 1f);
+        var holder = new GameObject("CloudHolder", cloudRoot.Transform, world);
+        game.CloudHolder = holder.Transform;
+
+        var templates = new GameObject("CloudTemplates", null, world);
+        templates.SetActive(false);
+        game.CloudTemplateParent = templates;
+        game.CloudTemplates = [Cloud(templates, 0, 3), Cloud(templates, 1, 4), Cloud(templates, 2, 5)];
+
+        var floor = new GameObject("WorldFloor", null, world);
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector2(2f * (game.BuildLimit + 40), 4f);
+        box.Friction = 0.8f;
+        floor.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = new Color(0.33f, 0.5f, 0.3f) }
+            .Box(Vector3.Zero, new Vector3(2f * (game.BuildLimit + 40), 4f, 40f)).ToMesh("WorldFloor");
+        game.Floor = floor.AddComponent<WorldFloor>();
+        floor.SetActive(false);
+    }
+
+    /// <summary>A puff of flattened balls; sizes in the shrunk cloud space.</summary>
+    static GameObject Cloud(GameObject parent, int seed, int puffs)
+    {
+        var rng = new Random(1000 + seed);
+        var b = new MeshBuilder { Color = new Color(1f, 1f, 1f) };
+        for (int i = 0; i < puffs; i++)
+        {
+            float x = (i - (puffs - 1) / 2f) * 16f + (float)rng.NextDouble() * 6f;
+            float r = 12f + (float)rng.NextDouble() * 9f;
+            b.Placement = Matrix4x4.CreateScale(1f, 0.6f, 0.3f) * Matrix4x4.CreateTranslation(x, (float)rng.NextDouble() * 6f, 0f);
+            b.Sphere(Vector3.Zero, r, rings: 8, segments: 12);
+        }
+        var o = new GameObject("Cloud" + seed, parent.Transform);
+        o.AddComponent<MeshRenderer>().Mesh = b.ToMesh("Cloud");
+        o.GetComponent<MeshRenderer>()!.Material = new Material(new Color(1f, 1f, 1f, 0.85f)) { Unlit = true, Transparent = true, Name = "Cloud" };
+        return o;
+    }
+
+    /// <summary>Pale at the horizon to deep blue above, with soft bands so the dome's turn shows.</summary>
+    static Texture2D SkyTexture()
+    {
+        const int w = 128, h = 64;
+        var tex = new Texture2D(w, h) { PointFilter = false, Clamp = false, Name = "Sky" };
+        var low = new Color(0.86f, 0.93f, 0.98f);
+        var high = new Color(0.3f, 0.55f, 0.9f);
+        for (int y = 0; y < h; y++)
+        {
+            float v = y / (h - 1f);
+            float t = MathX.Clamp01((v - 0.3f) / 0.45f);
+            for (int x = 0; x < w; x++)
+            {
+                float u = x / (float)w * MathF.Tau;
+                float band = 0.05f * MathF.Sin(u * 3f + v * 9f) * MathF.Sin(u * 5f);
+                var c = Color.Lerp(low, high, MathX.Clamp01(t + band));
+                tex.SetPixel(x, y, c);
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+}
+
+/// <summary>
+/// The ground under a course, laid a little below its lowest piece each round, so a
+/// climber who falls lands and can climb again or restart.
+/// </summary>
+public sealed class WorldFloor : Script
+{
+    /// <summary>Clear space between the course's lowest point and the floor's top.</summary>
+    public float Gap = 4f;
+
+    public void FitUnder(IReadOnlyList<BuildTrackObject> course, Vector2 start)
+    {
+        float lowest = start.Y - 1f;
+        foreach (var b in course)
+        {
+            if (!GameObject.Alive(b.Obj)) continue;
+            foreach (var c in b.Obj.GetComponentsInChildren<Collider>())
+                if (!c.IsTrigger) lowest = MathF.Min(lowest, c.WorldBounds.Min.Y);
+        }
+        var box = GameObject.GetComponent<BoxCollider>();
+        float half = box != null ? box.Size.Y / 2f : 2f;
+        Transform.Position = new Vector3(start.X, lowest - Gap - half, 5f);
+    }
+}

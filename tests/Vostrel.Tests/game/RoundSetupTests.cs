@@ -1,0 +1,174 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Physics;
+using Vostrel.foundation;
+using Vostrel.game;
+using Vostrel.menus;
+using Vostrel.Tests.TestSupport;
+
+namespace Vostrel.Tests.game;
+
+[Collection("Statics")]
+public sealed class RoundSetupTests : IDisposable
+{
+    readonly RoundRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    Game G => rig.Game;
+
+    [Fact]
+    public void StartUpWithAPlayedSaveShowsTheMenus()
+    {
+        Assert.Equal(0, Menus.GameMode);
+        Assert.True(G.MainMenu!.ActiveSelf);
+        Assert.False(G.Torso!.GameObject.ActiveSelf);
+        Assert.False(G.Hammer!.GameObject.ActiveSelf);
+    }
+
+    public static TheoryData<int, bool, bool, bool> IntroCases => new()
+    {
+        // mode, replay, restart, intro pan
+        { -1, false, false, true },
+        { -1, true, true, false },
+        { -1, false, true, false },
+        { -2, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(IntroCases))]
+    public void TheIntroPansOnlyOnAFreshServerRound(int mode, bool replay, bool restart, bool pans)
+    {
+        G.TrackReplay = replay;
+        G.TrackRestart = restart;
+        rig.StartRound(mode, untilDropped: false);
+        rig.Step(2);
+        Assert.Equal(pans, G.IntroMenu!.ActiveSelf);
+        var start = G.TrackStartPos;
+        float frames = 2;
+        Assert.True(rig.Statics.Host.StepUntil(() => { frames++; return G.Dropped; }, 900));
+        float seconds = frames / 60f;
+        // The pan takes 5 s; every round then waits 1 s and one physics step.
+        if (pans) Assert.InRange(seconds, 6f, 6.2f);
+        else Assert.InRange(seconds, 1f, 1.15f);
+        Assert.Equal(BodyKind.Dynamic, G.Torso!.Kind);
+        Assert.True(G.Torso.GameObject.GetComponent<Collider>()!.Enabled);
+        Assert.False(G.Intro);
+        Assert.Equal(mode != -2, G.InGameBox!.GameObject.ActiveSelf);
+        Assert.True(G.InGameMenu!.ActiveSelf);
+        Assert.Equal(new Vector2(-3f, 1f), start);
+    }
+
+    [Fact]
+    public void BeforeTheDropTheTorsoWaitsKinematicAtTheStart()
+    {
+        rig.StartRound(-2, untilDropped: false);
+        rig.Step(30);
+        Assert.False(G.Dropped);
+        Assert.Equal(BodyKind.Kinematic, G.Torso!.Kind);
+        var p = G.Torso.Position;
+        Assert.Equal(-3f, p.X, 3);
+        Assert.Equal(1f, p.Y, 3);
+        Assert.Equal(0f, G.MatchTime);
+    }
+
+    [Fact]
+    public void TheCloudsAreRenewedAroundTheStartEachRound()
+    {
+        rig.StartRound(-2);
+        Assert.Equal(Game.CloudCount, G.Clouds.Count);
+        var first = G.Clouds[0];
+        foreach (var c in G.Clouds)
+        {
+            var p = c.Transform.LocalPosition;
+            Assert.InRange(p.X, -3f - 500f, -3f + 499f);
+            Assert.InRange(p.Y, 1f - 500f, 1f + 499f);
+            Assert.InRange(p.Z, 50f, 149f);
+            Assert.Equal(p.X, MathF.Round(p.X));
+            Assert.InRange(c.Transform.LocalScale.X, 0.8f, 1.2f);
+            Assert.Same(G.CloudHolder, c.Transform.Parent);
+        }
+        G.TrackRestart = true;
+        rig.StartRound(-1);
+        Assert.Equal(Game.CloudCount, G.Clouds.Count);
+        Assert.True(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void EnteringTheMenusEndsTheStreakAndTheSkips()
+    {
+        Saver.Set("Streak", 4);
+        G.Skips = 3;
+        G.TrackReplay = G.TrackRestart = true;
+        rig.StartRound(-1);
+        Assert.Equal(4, Saver.GetInt("Streak"));
+        rig.StartRound(0, untilDropped: false);
+        rig.Step(2);
+        Assert.Equal(0, Saver.GetInt("Streak"));
+        Assert.Equal(0, G.Skips);
+        Assert.False(G.TrackReplay || G.TrackRestart);
+        Assert.True(G.MainMenu!.ActiveSelf);
+        Assert.False(G.Torso!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARestartKeepsTheTimeBonusClock()
+    {
+        rig.StartRound(-2);
+        rig.Step(60);
+        float before = G.DifficultyCounter;
+        G.TrackRestart = true;
+        rig.StartRound(-1);
+        Assert.True(G.DifficultyCounter > before);
+    }
+
+    [Fact]
+    public void TheFirstReturnToTheMenusSkipsTheAdvertAndLaterOnesAfterAServerRoundRunIt()
+    {
+        Assert.True(G.FirstMen);
+        G.TrackRestart = true;
+        rig.StartRound(-1);
+        rig.StartRound(0, untilDropped: false);
+        rig.Step(2);
+        Assert.Equal(1, rig.Menus.Interstitials);
+        rig.StartRound(-2);
+        rig.StartRound(0, untilDropped: false);
+        rig.Step(2);
+        Assert.Equal(1, rig.Menus.Interstitials);
+    }
+
+    [Fact]
+    public void TutorialPopupsShowOncePerSave()
+    {
+        Assert.False(G.Tutorial(5));
+        Assert.True(G.Tutorial(5));
+        Assert.True(Saver.GetBoolean("Tut5"));
+        Assert.Equal(["Tutorial5"], rig.Menus.Popups);
+    }
+
+    [Theory]
+    [InlineData("ab-12 c", "ab12c", false)]
+    [InlineData("AbCd1234", "AbCd1234", true)]
+    [InlineData("AbCd12345", "AbCd12345", false)]
+    [InlineData("Ab<d 1234", "Abd1234", false)]
+    public void ThePlayCodeKeepsLettersAndDigitsAndOpensAtEight(string typed, string kept, bool open)
+    {
+        var input = Vostrel.scenes.Ui.Input(G.PlayMenu!.Transform, "PlayCodeInput", new Vostrel.scenes.InputSpec());
+        var button = Vostrel.scenes.Ui.Button(G.PlayMenu.Transform, "PlayCode", new Vostrel.scenes.ButtonSpec());
+        G.PlayCodeInput = input;
+        G.PlayCode = button;
+        input.Text = typed;
+        G.InputFieldChanged("PlayCodeInput");
+        Assert.Equal(kept, input.Text);
+        Assert.Equal(open, button.Interactable);
+    }
+
+    [Fact]
+    public void ServerTextsCannotOpenTags()
+    {
+        string shown = Game.PlainText("<color=#ff0000>Evil</color><size=90>x");
+        Assert.DoesNotContain("<color", shown);
+        Assert.DoesNotContain("<size", shown);
+        Assert.Equal("<color=#ff0000>Evil</color><size=90>x", shown.Replace("\u2060", ""));
+    }
+}
