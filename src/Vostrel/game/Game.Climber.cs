@@ -149,6 +149,8 @@ public partial class Game
         BigPoint = value;
         MousePos = value;
 
+        // Speeds as the step found them, before this step's impulses.
+        float hammerSpeed = Hammer.Speed, torsoSpeed = Torso.Speed;
         var tp = Flat(Torso.Position);
         var hammerStart = Hammer.Position;
         var hp = Flat(hammerStart);
@@ -170,7 +172,7 @@ public partial class Game
         var o = hp - t;
         bool steady = (MousePos - MouseLast).Length() < 0.04f;
         bool hooked = NewBehaviourScript.ColsHit >= 1;
-        bool holding = steady && MouseHeldLastFrame && Hammer.Speed < 1f && Torso.Speed < 2f
+        bool holding = steady && MouseHeldLastFrame && hammerSpeed < 1f && torsoSpeed < 2f
             && hooked && o.Y > 0.05f && Tors.TorsHit == 0;
         Torso.Drag = holding ? 10f : 1f;
         if (steady) MouseHeldLastFrame = true;
