@@ -229,7 +229,8 @@ public partial class Game
     public static int ReportTime(float matchTime, bool beat)
     {
         float hundredths = MathF.Floor(matchTime * 100f);
-        if (!beat || hundredths > 999999998f) return 0;
+        // Compared in double: as a float the limit itself rounds up to 1e9.
+        if (!beat || !((double)hundredths <= 999999998.0)) return 0;
         return (int)hundredths;
     }
 
