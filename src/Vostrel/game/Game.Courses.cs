@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
 using Vostrel.Engine.Physics;
 using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
@@ -96,10 +97,60 @@ public partial class Game
         _ => 0,
     };
 
-    /// <summary>The palette button of catalogue entry k, with its price label and icon.</summary>
+    /// <summary>Stepped towers are taller than the rest, so their icons are drawn smaller.</summary>
+    static readonly string[] SmallIconMeshes = ["Building_OfficeStepped_Grey", "Building_OfficeStepped_Brown", "Building_OfficeStepped_Blue"];
+
+    /// <summary>The palette button of catalogue entry k, with its price label and its icon.</summary>
     protected virtual void MakeTrackObjectButton(int k)
     {
-        // Needs the interface layer (buttons, texts, click listeners); the catalogue works without it.
+        if (TrackObjectHolder == null) return;
+        var road = TrackObjects;
+        var button = GameObject.Instantiate(TrackObjectHolder, TrackObjectHolder.Transform.Parent);
+        button.SetActive(true);
+        var bt = button.Transform;
+        bt.SetSiblingIndex(k);
+        bt.LocalScale = Vector3.One;
+        var lp = bt.LocalPosition;
+        bt.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
+
+        if (bt.ChildCount > 0)
+        {
+            foreach (var c in bt.GetChild(0).Children)
+            {
+                if (c.GameObject.GetComponent<Text>() is not { } text) continue;
+                road.CostTexts[k] = text;
+                if (c.Parent is { } badge)
+                {
+                    var bp = badge.LocalPosition;
+                    badge.LocalPosition = new Vector3(bp.X, bp.Y, -150f);
+                }
+                break;
+            }
+        }
+        if (button.GetComponent<Button>() is { } b)
+            WireTrackObjectButton(b, k);
+
+        var icon = GameObject.Instantiate(road.Holders[k], bt);
+        icon.SetActive(true);
+        var it = icon.Transform;
+        it.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        float size = 8f;
+        if (road.Meshes[k] is { } mesh && Array.IndexOf(SmallIconMeshes, mesh.Name) >= 0) size *= 0.8f;
+        it.LocalScale = new Vector3(size);
+        it.LocalPosition = new Vector3(0f, 0f, -50f);
+        // An icon is a picture: its colliders would otherwise stand in the world wherever the palette is.
+        foreach (var c in icon.GetComponentsInChildren<Collider>(includeInactive: true))
+            c.Enabled = false;
+        ChangeLayersRecursively(it);
+        road.Icons[k] = it;
+    }
+
+    /// <summary>
+    /// Binds a palette button's press to placing piece k. Left to the editor, which
+    /// owns the placing; the framework's binder serves every indexed button.
+    /// </summary>
+    protected virtual void WireTrackObjectButton(Button button, int k)
+    {
     }
 
     /// <summary>The first direct child without a collider: a piece's visual part.</summary>
@@ -250,6 +301,7 @@ public partial class Game
     /// <summary>The add button takes presses only below the object limit; its sign shows at the limit.</summary>
     protected virtual void SetTrackObjectAllowed(bool allowed)
     {
+        if (TrackObject?.GetComponent<Selectable>() is { } add) add.Interactable = allowed;
         if (TrackObjectMax != null) TrackObjectMax.SetActive(!allowed);
     }
 
