@@ -179,7 +179,16 @@ public partial class Game
     /// piece (types past the end make the last piece). Null, with a log line, when
     /// there is no template for the type.
     /// </summary>
-    public virtual GameObject? InstantiateBuildTrackObject(int Type)
+    public virtual GameObject? InstantiateBuildTrackObject(int Type) => MakeBuildTrackObject(Type, null);
+
+    /// <summary>Where a course object stands: position, turn about world z in degrees, uniform x-y scale.</summary>
+    protected readonly record struct Placement(Vector3 Position, float TurnZ, float Scale);
+
+    /// <summary>
+    /// Makes the object inactive, places it when asked, then activates it: colliders
+    /// that go live on top of each other at the template's spot cost the physics dearly.
+    /// </summary>
+    protected GameObject? MakeBuildTrackObject(int Type, Placement? place)
     {
         int n = TrackObjects.Count;
         if (Type >= 0 && n == 0)
@@ -188,35 +197,46 @@ public partial class Game
             return null;
         }
         int t = Math.Clamp(Type, -99, Math.Max(n - 1, -1));
-        GameObject? obj;
-        if (t == CourseRecord.FinishMarker || t == CourseRecord.StartMarker)
+        GameObject? template = t switch
         {
-            var template = t == CourseRecord.FinishMarker ? TrackEnd : TrackStart;
-            if (template == null)
-            {
-                Log.Error($"No template for the course object type {Type}");
-                return null;
-            }
-            obj = GameObject.Instantiate(template);
-            obj.Layer = t == CourseRecord.FinishMarker ? FinishLayer : StartLayer;
-            obj.SetActive(true);
-        }
-        else if (t < 0)
+            CourseRecord.FinishMarker => TrackEnd,
+            CourseRecord.StartMarker => TrackStart,
+            >= 0 => TrackObjects.Holders[t],
+            _ => null,
+        };
+        if (template == null)
         {
             Log.Error($"No template for the course object type {Type}");
             return null;
         }
+
+        // The templates' parent is inactive, so switching a template off for the copy wakes and stops nothing.
+        bool wasActive = template.ActiveSelf;
+        template.SetActive(false);
+        var obj = GameObject.Instantiate(template);
+        template.SetActive(wasActive);
+        var tr = obj.Transform;
+        if (t < 0)
+        {
+            obj.Layer = t == CourseRecord.FinishMarker ? FinishLayer : StartLayer;
+        }
         else
         {
-            obj = GameObject.Instantiate(TrackObjects.Holders[t]);
             bool convex = Menus.GameMode == 0;
-            var kids = obj.Transform.Children;
+            var kids = tr.Children;
             for (int i = 0; i < kids.Count; i++)
                 if (kids[i].GameObject.GetComponent<CompoundCollider>() is { } compound)
                     compound.Convex = convex;
             // Every piece stands yawed half a turn, so turning it by -a about world z gives it the Euler z angle a.
-            obj.Transform.Rotation = MathX.FromEuler(0f, 180f, 0f);
+            tr.Rotation = MathX.FromEuler(0f, 180f, 0f);
         }
+        if (place is { } p)
+        {
+            tr.Position = p.Position;
+            tr.Rotation = MathX.FromEuler(0f, 0f, p.TurnZ) * tr.Rotation;
+            tr.LocalScale = new Vector3(p.Scale, p.Scale, 1f);
+        }
+        obj.SetActive(true);
         ObjectsCreated++;
         return obj;
     }
@@ -248,13 +268,9 @@ public partial class Game
         bool round = Menus.GameMode != 0;
         foreach (var r in records)
         {
-            var obj = InstantiateBuildTrackObject(r.Type);
+            var obj = MakeBuildTrackObject(r.Type, new Placement(new Vector3(r.WorldX, r.WorldY, DistanceForBuild), r.Rotation / -10f, r.Scale / 100f));
             if (obj == null) continue;
             var t = obj.Transform;
-            t.Position = new Vector3(r.WorldX, r.WorldY, DistanceForBuild);
-            t.Rotation = MathX.FromEuler(0f, 0f, r.Rotation / -10f) * t.Rotation;
-            float s = r.Scale / 100f;
-            t.LocalScale = new Vector3(s, s, 1f);
             var p = t.Position;
             BuildTrackCreatedObjects.Add(new BuildTrackObject(obj, new Vector2(p.X, p.Y), r.Type, false, (int)t.EulerAngles.Z, t.LocalScale));
             obj.Layer = PieceLayer;
@@ -312,6 +328,13 @@ public partial class Game
         string slot = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Saver.Get("TrackName" + slot).Length == 0)
             Saver.Set("TrackName" + slot, Menus.PlayerName + "s " + Loc.L("Course"));
+        Saver.Set("TrackData" + slot, TrackDataString());
+        Saver.Save();
+    }
+
+    /// <summary>The course string of the shown course: committed positions, current turn and scale.</summary>
+    public string TrackDataString()
+    {
         var records = new List<CourseRecord>(BuildTrackCreatedObjects.Count);
         foreach (var b in BuildTrackCreatedObjects)
         {
@@ -323,7 +346,6 @@ public partial class Game
             }
             records.Add(CourseRecord.FromWorld(b.Type, b.Pos.X, b.Pos.Y, rot, scale));
         }
-        Saver.Set("TrackData" + slot, CourseString.Write(records));
-        Saver.Save();
+        return CourseString.Write(records);
     }
 }

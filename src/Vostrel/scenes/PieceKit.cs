@@ -151,6 +151,7 @@ public sealed class PieceKit
     public GameObject Build(Transform parent, string name, string visual)
     {
         var root = new GameObject(name, parent) { Layer = Game.PieceLayer };
+        root.AddComponent<RigidBody>().Kind = BodyKind.Static;
         var look = new GameObject(visual, root.Transform) { Layer = Game.PieceLayer };
         look.AddComponent<MeshRenderer>().Mesh = mesh.ToMesh(visual);
 
