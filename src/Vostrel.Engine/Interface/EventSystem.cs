@@ -278,14 +278,21 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether a screen point is over an interface control now.</summary>
     public bool IsPointOverControl(Vector2 screen)
     {
-        var world = this.world;
-        if (world != null && (structureDirty || seenHierarchy != world.HierarchyVersion)) Pass(world);
+        Refresh();
         return Raycast(screen) >= 0;
+    }
+
+    // Queries between frames see objects added or reordered since the last pass.
+    void Refresh()
+    {
+        var w = world;
+        if (w != null && (structureDirty || seenHierarchy != w.HierarchyVersion)) Pass(w);
     }
 
     /// <summary>The object whose graphic takes a touch at the point, or null.</summary>
     public GameObject? ObjectAt(Vector2 screen)
     {
+        Refresh();
         int i = Raycast(screen);
         return i < 0 ? null : nodes[i].T.GameObject;
     }
