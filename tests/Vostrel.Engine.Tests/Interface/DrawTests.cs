@@ -120,7 +120,8 @@ public class DrawTests
             var b = rig.Button("B" + i, new Vector2(-500 + i * 50, 0), new Vector2(40, 40));
             var labelRect = RectTransform.Create("L", b.Transform);
             labelRect.Stretch();
-            var label = labelRect.GameObject.Add(new Text { Font = Font.Fallback, Value = "<color=red>b</color>" + i });
+            // No font given: the default lookup runs every frame too.
+            var label = labelRect.GameObject.Add(new Text { Value = "<color=red>b</color>" + i });
             b.GameObject.Add(new Mask());
             label.GameObject.Add(new Gradient());
         }
