@@ -25,8 +25,10 @@ public sealed class EventSystem : IEngineSystem
 
     public Clipboard Clipboard { get; } = new();
 
-    /// <summary>Screen pixels a finger must move before it scrolls instead of pressing.</summary>
+    /// <summary>How far a finger must move before it scrolls instead of pressing: pixels at 96 dpi, more on denser screens.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    float dragPixels = 10f;
 
     public InputField? Focused { get; private set; }
 
@@ -308,6 +310,7 @@ public sealed class EventSystem : IEngineSystem
         Pass(world);
         var input = world.Input;
         float dt = world.Time.UnscaledDeltaTime;
+        dragPixels = DragThreshold * MathF.Max(1f, world.Device.Dpi / 96f);
         overThisFrame.Clear();
         foreach (var p in pointers) p.SeenThisFrame = false;
 
@@ -387,7 +390,7 @@ public sealed class EventSystem : IEngineSystem
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
                 if (!p.Down) break;
-                if (p.Scroll != null && !p.Dragging && p.Pressed is not Slider && Vector2.Distance(t.Position, p.PressPosition) > DragThreshold)
+                if (p.Scroll != null && !p.Dragging && p.Pressed is not Slider && Vector2.Distance(t.Position, p.PressPosition) > dragPixels)
                 {
                     p.Dragging = true;
                     p.Scroll.BeginDrag();
