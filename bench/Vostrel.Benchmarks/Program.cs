@@ -4,5 +4,11 @@ namespace Vostrel.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == SaverCrashHarness.Mode) return SaverCrashHarness.Run(args);
+        if (args.Length > 1 && args[0] == SaverCrashHarness.ChildMode) return SaverCrashHarness.Child(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vostrel.Desktop.Rendering;
+using Vostrel.Engine.Audio;
 using Vostrel.Engine.Core;
 
 namespace Vostrel.Desktop;
@@ -44,6 +45,10 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(capped);
         }
         Log.Info(FormattableString.Invariant($"Window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL {Rlgl.GetVersion()}, vsync {(options.VSync ? "on" : "off")}"));
+
+        var audio = AudioSystem.For(world);
+        audio.UseDevice(RaylibAudioDevice.Open());
+        world.Device.ClipboardWriter = Raylib.SetClipboardText;
 
         var hook = MouseButtonHook.Install();
         var input = new DesktopInput(hook);
@@ -107,6 +112,7 @@ public sealed class DesktopHost
         if (!world.Device.QuitRequested) world.Device.QuitHandler?.Invoke();
         hook.Dispose();
         renderer.Dispose();
+        audio.Device.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -267,6 +267,8 @@ public sealed class World
 
         RunPendingStarts();
         StepScripts(lateScripts, Phase.Late);
+        // Systems redraw the 2D layer every frame, in their order.
+        Overlay.Clear();
         foreach (var sys in systems) sys.AfterFrame(this);
 
         EndOfFrame();

@@ -23,7 +23,12 @@ public static class Loc
     public static void LoadResource()
     {
         string language = Settings.Language;
-        var assets = World.Current.Assets;
+        var assets = World.CurrentOrNull?.Assets;
+        if (assets == null)
+        {
+            Log.Error("Missing localization file!");
+            return;
+        }
         string path = "Localization/" + language + "/" + language;
         string? text = assets.LoadText(path, logMissing: false);
         if (text == null)
@@ -41,7 +46,7 @@ public static class Loc
 
     public static void LoadResource(string value)
     {
-        string? text = World.Current.Assets.LoadText(value, logMissing: false);
+        string? text = World.CurrentOrNull?.Assets.LoadText(value, logMissing: false);
         if (text == null)
         {
             Log.Error("Missing localization file at " + value + ". Did you mean to use the no-argument version of LoadResource()?");

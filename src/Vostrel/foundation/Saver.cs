@@ -316,8 +316,16 @@ public static class Saver
 
     public static void Open(bool OpenBackup)
     {
-        ThePath = DataFolder();
         string name = OpenBackup ? "2" + fileName : fileName;
+        try
+        {
+            ThePath = DataFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Saver: no data folder to open " + name + " from: " + e.Message);
+            return;
+        }
         string path = Path.Combine(ThePath, name);
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         var check = ReadFile(path, table);

@@ -218,6 +218,23 @@ public sealed class SaverTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_logged_and_nothing_crashes()
+    {
+        string blocker = Path.Combine(env.Folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        env.Host.World.Device.PersistentDataPath = Path.Combine(blocker, "Vostrel");
+        using var log = Log.Capture();
+
+        Saver.Set("Diamonds", 3);
+        Saver.Save();
+
+        Assert.Equal(3, Saver.GetInt("Diamonds"));
+        Assert.Equal(2, Saver.saverState);
+        Assert.Contains(log.Errors, e => e.StartsWith("Saver: no data folder", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.StartsWith("Saver: could not write faults.def", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_leftover_temporary_file_does_not_disturb_the_next_open_or_save()
     {
         Saver.Set("Diamonds", 10);
