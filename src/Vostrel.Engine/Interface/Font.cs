@@ -65,8 +65,10 @@ public sealed class Font
     internal bool TryGlyph(FontAtlas atlas, int codePoint, out Glyph g)
     {
         if (atlas.Glyphs.TryGetValue(codePoint, out g)) return true;
-        if (codePoint >= 0x20 && reportedMissing.Add(codePoint))
-            Log.Warn($"Font {Name} has no glyph for U+{codePoint:X4}");
+        bool first;
+        // Fonts are shared by every world in the process.
+        lock (reportedMissing) first = codePoint >= 0x20 && reportedMissing.Add(codePoint);
+        if (first) Log.Warn($"Font {Name} has no glyph for U+{codePoint:X4}");
         return atlas.Glyphs.TryGetValue('?', out g);
     }
 

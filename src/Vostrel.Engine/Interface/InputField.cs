@@ -109,6 +109,7 @@ public class InputField : Selectable
 
     protected override void OnCloned(Component source)
     {
+        base.OnCloned(source);
         OnValueChanged = new UiEvent<string>();
         OnEndEdit = new UiEvent<string>();
         IsFocused = false;
