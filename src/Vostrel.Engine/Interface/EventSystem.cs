@@ -70,6 +70,7 @@ public sealed class EventSystem : IEngineSystem
     int seenHierarchy = -1;
     bool structureDirty = true;
     readonly UiMesh mesh = new();
+    readonly HashSet<int> warnedNoRect = [];
 
     sealed class Pointer
     {
@@ -155,6 +156,8 @@ public sealed class EventSystem : IEngineSystem
             }
         }
         if (effects != null) n.Effects = [.. effects];
+        if (n.Rt == null && (n.Graphic != null || rootCanvas != null) && warnedNoRect.Add(t.GameObject.Id))
+            Log.Warn($"Interface object {t.Name} has no rect transform; it is not drawn or touched");
         if (n.Selectable != null) handler = index;
         if (n.Scroll != null) scrollOwner = index;
         n.Handler = handler;

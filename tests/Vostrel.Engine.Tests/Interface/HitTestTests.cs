@@ -140,4 +140,17 @@ public class HitTestTests
         Assert.Equal([(TouchPhase.Began, false), (TouchPhase.Moved, true), (TouchPhase.Ended, true)], probe.Seen);
         Assert.False(rig.Events.IsPointerOverControl(1));
     }
+
+    [Fact]
+    public void A_graphic_on_a_plain_transform_is_logged_once_and_skipped()
+    {
+        using var log = Log.Capture();
+        var rig = new UiRig();
+        var plain = new GameObject("Plain", rig.Root, rig.World);
+        plain.AddComponent<Image>();
+        rig.Host.Step(3);
+
+        Assert.False(rig.Events.IsPointOverControl(new Vector2(640, 360)));
+        Assert.Single(log.Lines, l => l.Text.Contains("Plain has no rect transform"));
+    }
 }
