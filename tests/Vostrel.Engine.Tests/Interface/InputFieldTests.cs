@@ -166,4 +166,23 @@ public class InputFieldTests
         f.Field.Text = "";
         Assert.True(placeholder.Enabled);
     }
+
+    [Fact]
+    public void A_text_longer_than_the_box_slides_so_the_caret_stays_inside()
+    {
+        var f = new Fixture();
+        var label = (RectTransform)f.Label.Transform;
+        var home = label.AnchoredPosition;
+        f.Focus();
+
+        f.Type(new string('m', 100));   // 600 units in a 400 wide box
+        f.Rig.Host.Step();
+        float caretOnScreen = label.LocalPointToScreen(new Vector2(f.Label.CaretPosition(100), 0)).X;
+        Assert.InRange(caretOnScreen, 440f, 840f);
+        Assert.True(label.AnchoredPosition.X < home.X);
+
+        f.Key(Key.Home);
+        f.Rig.Host.Step();
+        Assert.Equal(home, label.AnchoredPosition);
+    }
 }
