@@ -138,4 +138,16 @@ public class ScrollRectTests
         Assert.Null(f.Rig.Events.ObjectAt(new Vector2(640, 470)));
         Assert.Equal("Row4", f.Rig.Events.ObjectAt(new Vector2(640, 450))?.Name);
     }
+
+    [Fact]
+    public void Rows_added_in_the_same_frame_count_when_the_position_is_set()
+    {
+        var f = new Fixture(rows: 2);
+        for (int i = 0; i < 6; i++)
+            RectTransform.Create("Extra" + i, f.Content).GameObject.Add(new Vostrel.Engine.Interface.Image());
+
+        f.Scroll.VerticalNormalizedPosition = 0f;
+
+        Assert.Equal(660f, f.ContentTop, 3);
+    }
 }
