@@ -79,7 +79,8 @@ public sealed class EventSystem : IEngineSystem
         public Selectable? Pressed;
         public ScrollRect? Scroll;
         public Vector2 PressPosition;
-        public int OverNode = -1;
+        // What the finger is over, kept as the control itself: a listener may rebuild the node list mid-frame.
+        public Selectable? Over;
     }
 
     readonly List<Pointer> pointers = [];
@@ -99,6 +100,7 @@ public sealed class EventSystem : IEngineSystem
         foreach (var p in pointers)
         {
             if (p.Pressed == c) p.Pressed = null;
+            if (p.Over == c) p.Over = null;
             if (p.Scroll == c) p.Scroll = null;
         }
         if (hovered == c) hovered = null;
@@ -326,7 +328,8 @@ public sealed class EventSystem : IEngineSystem
             if (input.WheelPinching) continue;
             var p = PointerFor(t.FingerId);
             p.SeenThisFrame = true;
-            p.OverNode = hit;
+            int overHandler = hit >= 0 ? nodes[hit].Handler : -1;
+            p.Over = overHandler >= 0 ? nodes[overHandler].Selectable : null;
             HandleTouch(p, t, hit, dt);
         }
         // A finger that vanished without an end is cancelled.
@@ -452,8 +455,7 @@ public sealed class EventSystem : IEngineSystem
     bool IsPressedOver(Selectable sel)
     {
         foreach (var p in pointers)
-            if (p.Down && p.Pressed == sel && p.OverNode >= 0 && nodes[p.OverNode].Handler >= 0 && nodes[nodes[p.OverNode].Handler].Selectable == sel)
-                return true;
+            if (p.Down && p.Pressed == sel && p.Over == sel) return true;
         return false;
     }
 
