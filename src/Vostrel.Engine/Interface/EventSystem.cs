@@ -277,9 +277,11 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether finger <paramref name="fingerId"/>'s touch of this frame is over an interface control.</summary>
     public bool IsPointerOverControl(int fingerId)
     {
+        // A finger can end and begin again within one frame; its latest record is where it is now.
+        bool result = false;
         foreach (var (id, over) in overThisFrame)
-            if (id == fingerId) return over;
-        return false;
+            if (id == fingerId) result = over;
+        return result;
     }
 
     /// <summary>Whether a screen point is over an interface control now.</summary>
