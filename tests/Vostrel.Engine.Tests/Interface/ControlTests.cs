@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Input;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
 using Vostrel.Engine.Tests.TestSupport;
@@ -291,5 +292,28 @@ public class ControlTests
 
         Assert.Equal(100f, last);
         Assert.Equal(Vector2.One, fill.AnchorMax);
+    }
+
+    [Theory]
+    [InlineData(TouchPhase.Ended, 1)]
+    [InlineData(TouchPhase.Canceled, 0)]
+    public void Two_fingers_press_two_buttons_at_once(TouchPhase end, int clicksEach)
+    {
+        var rig = new UiRig();
+        var a = rig.Button("A", new Vector2(-200, 0), new Vector2(100, 100));
+        var b = rig.Button("B", new Vector2(200, 0), new Vector2(100, 100));
+        int ca = 0, cb = 0;
+        a.OnClick.AddListener(() => ca++);
+        b.OnClick.AddListener(() => cb++);
+        var pa = UiRig.CentreOf(a);
+        var pb = UiRig.CentreOf(b);
+
+        rig.Host.InjectTouches(new Touch { FingerId = 0, Position = pa, Phase = TouchPhase.Began }, new Touch { FingerId = 1, Position = pb, Phase = TouchPhase.Began });
+        rig.Host.Step();
+        Assert.Equal((SelectionState.Pressed, SelectionState.Pressed), (a.CurrentState, b.CurrentState));
+        rig.Host.InjectTouches(new Touch { FingerId = 0, Position = pa, Phase = end }, new Touch { FingerId = 1, Position = pb, Phase = end });
+        rig.Host.Step();
+
+        Assert.Equal((clicksEach, clicksEach), (ca, cb));
     }
 }
