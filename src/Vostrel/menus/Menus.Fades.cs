@@ -7,4 +7,6 @@ public partial class Menus
 {
     // Not built yet: the fade layer.
     public virtual void InitializeFade() { }
+
+    public virtual IEnumerator Fade(float TargetAlpha) => Nothing();
 }

@@ -7,4 +7,6 @@ public partial class Menus
 {
     // Not built yet: one- and two-button popups.
     public virtual void InitializePopup() { }
+
+    public virtual void PopupWasPressed(string Name) { }
 }

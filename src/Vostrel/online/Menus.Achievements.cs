@@ -9,4 +9,10 @@ public partial class Menus
     public virtual void InitializeAchievements() { }
 
     public virtual void InitializeLeaderboards() { }
+
+    public virtual void LeaderboardsWasPressed(string Name) { }
+
+    public static void Score(string ID) { }
+
+    public static void Score(string ID, int Score) { }
 }

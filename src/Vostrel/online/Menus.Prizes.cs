@@ -9,4 +9,6 @@ public partial class Menus
     public virtual void InitializePrizes() { }
 
     public virtual void InitializeFriends() { }
+
+    public virtual void FriendsWasPressed(string Name) { }
 }

@@ -7,4 +7,6 @@ public partial class Menus
 {
     // Not built yet: the publishing-host bridge.
     public virtual void InitializePublishing() { }
+
+    public virtual void MoreWasPressed(string Name) { }
 }

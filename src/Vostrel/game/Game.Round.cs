@@ -1,0 +1,46 @@
+using Vostrel.Engine.Core;
+
+namespace Vostrel.game;
+
+/// <summary>One spawned character: its object, its animator stand-in and its face object.</summary>
+public sealed class CharParam
+{
+    public GameObject? Character;
+    public Component? Anim;
+    public GameObject? Face;
+}
+
+// The course being played and the round's flags and counters.
+public partial class Game
+{
+    public int ActiveTrackID;
+    public string ActiveTrackData = "";
+    public string ActiveTrackName = "";
+    public string ActiveTrackCreatorName = "";
+    public string ActiveTrackInviteCode = "";
+    public string[] ActiveTrackRecordNames = ["", "", ""];
+    public float[] ActiveTrackRecordTimes = [0f, 0f, 0f];
+
+    public bool TrackReplay;
+    public bool TrackRestart;
+    public bool TrackFromCode;
+    public bool Skipping;
+    public int Skips;
+    public bool ReportedThisTrack;
+    public bool LastGameWon;
+    public float DifficultyCounter;
+    public float MatchTime;
+    public bool Intro;
+    public bool Dropped;
+    public bool OutOfBoundsing;
+    public bool TouchedYet;
+
+    /// <summary>The first-launch tutorial round is running.</summary>
+    public bool TutorialPlaythrough;
+
+    /// <summary>The first entry to the menus in this run (no advert then).</summary>
+    public bool FirstMen;
+
+    public List<GameObject> Clouds = [];
+    public List<CharParam> CharParams = [];
+}

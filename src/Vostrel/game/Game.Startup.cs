@@ -1,0 +1,86 @@
+using System.Globalization;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Rendering;
+using Vostrel.foundation;
+using Vostrel.menus;
+
+namespace Vostrel.game;
+
+// What the gameplay object does once when the main scene starts: publish itself,
+// seed a fresh save, build the catalogue and the price tables, make the first switch.
+public partial class Game
+{
+    /// <summary>The face a new player starts with: two eyes and a mouth on a clear grid.</summary>
+    public const string StarterFace =
+        "-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,21,21,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,"
+        + "-1,0,11,-1,-1,11,0,-1,-1,0,0,-1,-1,0,0,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1,-1";
+
+    public static readonly Color AmbientGrey = new(0.639f, 0.639f, 0.639f, 1f);
+
+    public List<GameObject> ObjectsToHide = [];
+    public GameObject? SkyDome;
+
+    protected override void Start()
+    {
+        Menu = GameObject.GetComponent<Menus>();
+        nDraw = GameObject.GetComponent<NDraw>();
+        TheGame = this;
+
+        World.Render.AmbientColor = AmbientGrey;
+        nDraw?.Initialize(8);
+        DebugStart.ResetCurrency(World);
+        CrewStart();
+        AddWeekly(0);
+        AddCareer(0);
+        AddCurrency(Curr.Diamonds, 0);
+
+        if (!Saver.GetBoolean("LaunchedBefore"))
+        {
+            Saver.Set("StartingTurn", -1);
+            Saver.Set("flag_Draw", StarterFace);
+            Saver.Set("LaunchedBefore", true);
+            Menus.InitializePlayerName();
+            Saver.Save();
+        }
+
+        InitializeTrackObjects();
+        InitializeCharacterCosts();
+        TrackStart?.SetActive(false);
+        TrackEnd?.SetActive(false);
+        InitializeSlotCosts();
+        foreach (var o in ObjectsToHide)
+            if (GameObject.Alive(o)) o.SetActive(false);
+        if (SkyDome != null)
+            SkyDome.Transform.Rotate(new System.Numerics.Vector3(0, World.Random.Range(0, 360), 0));
+
+        int mode;
+        if (Saver.GetBoolean("PlayedBefore"))
+        {
+            if (!Saver.GetBoolean("FirstEverOpen"))
+            {
+                // A save from before piece ownership existed: everything it had was free.
+                for (int i = 0; i < TrackObjects.Holders.Length; i++)
+                    Saver.Set("T" + i.ToString(CultureInfo.InvariantCulture), true);
+                Saver.Set("FirstEverOpen", true);
+                Saver.Save();
+            }
+            mode = 0;
+        }
+        else
+        {
+            Saver.Set("FirstEverOpen", true);
+            Saver.Set("PlayedBefore", true);
+            Saver.Save();
+            TutorialPlaythrough = true;
+            ActiveTrackData = CourseString.TutorialCourse;
+            mode = -2;
+        }
+        if (Menu != null) StartRoutine(Menu.LoadGame(mode), nameof(Menus.LoadGame));
+        else Log.Error("The gameplay object has no menu framework beside it");
+    }
+
+    // Not built yet: the character and slot price tables.
+    public virtual void InitializeCharacterCosts() { }
+
+    public virtual void InitializeSlotCosts() { }
+}

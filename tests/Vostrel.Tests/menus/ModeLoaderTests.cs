@@ -1,0 +1,139 @@
+using System.Collections;
+using Vostrel.Engine.Core;
+using Vostrel.foundation;
+using Vostrel.game;
+using Vostrel.menus;
+using Vostrel.Tests.TestSupport;
+
+namespace Vostrel.Tests.menus;
+
+[Collection("Statics")]
+public sealed class ModeLoaderTests : IDisposable
+{
+    readonly GameStatics game = new();
+    readonly Menus menus;
+    readonly Game gameplay;
+    readonly List<string> heard = [];
+
+    sealed class Ear : Script
+    {
+        public List<string> Heard = null!;
+        public void LoadingGame() => Heard.Add("LoadingGame");
+        public void ResetVariables() => Heard.Add("ResetVariables");
+        public void SetupGame(int mode) => Heard.Add($"SetupGame {mode} last {Menus.LastMode} loading {Menus.LoadingGame}");
+    }
+
+    /// <summary>A gameplay object that leaves the switching to the test.</summary>
+    sealed class QuietGame : Game
+    {
+        protected override void Start() { }
+    }
+
+    /// <summary>A framework whose fade takes a given number of frames, like the real one.</summary>
+    sealed class SlowFadeMenus : Menus
+    {
+        public int FadeFrames = 3;
+        public int Fades;
+
+        public override IEnumerator Fade(float TargetAlpha)
+        {
+            Fades++;
+            StopRoutine("FadeInOut");
+            yield return StartRoutine(Ramp(), "FadeInOut");
+        }
+
+        IEnumerator Ramp()
+        {
+            for (int i = 0; i < FadeFrames; i++) yield return null;
+        }
+    }
+
+    public ModeLoaderTests()
+    {
+        Saver.Open();
+        Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
+        var cam = new GameObject("Main Camera");
+        gameplay = cam.AddComponent<QuietGame>();
+        menus = cam.AddComponent<SlowFadeMenus>();
+        cam.AddComponent<Ear>().Heard = heard;
+        game.Host.Step();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(-1, -1)]
+    [InlineData(-2, -1)]
+    [InlineData(3, 0)]
+    public void SwitchRecordsModesResetsMatchStateSavesAndSetsUp(int from, int to)
+    {
+        Menus.GameMode = from;
+        Menus.OnlinePlayers = ["someone"];
+        Menus.IsRematch = true;
+        Menus.GameEnded = true;
+        Saver.Set("Marker", 7);
+        gameplay.StartRoutine(menus.LoadGame(to));
+        Assert.True(Menus.LoadingGame);
+        Assert.Equal(from, Menus.GameMode); // unchanged while the screen darkens
+        Assert.True(game.Host.StepUntil(() => heard.Count == 3, 20));
+
+        Assert.Equal(["LoadingGame", "ResetVariables", $"SetupGame {to} last {from} loading False"], heard);
+        Assert.Equal(to, Menus.GameMode);
+        Assert.False(Menus.GameEnded);
+        Assert.Equal(to <= 0, Menus.IsSinglePlayer);
+        if (to == 0)
+        {
+            Assert.Empty(Menus.OnlinePlayers!);
+            Assert.False(Menus.IsRematch);
+        }
+        Saver.Reset();
+        Saver.Open();
+        Assert.Equal(7, Saver.GetInt("Marker"));
+    }
+
+    [Fact]
+    public void TheLoaderStoppedByItsOwnStopAllStillSendsSetupGame()
+    {
+        var loader = gameplay.StartRoutine(menus.LoadGame(-2));
+        var other = gameplay.StartRoutine(Forever());
+        Assert.True(game.Host.StepUntil(() => loader.IsFinished, 20));
+        Assert.Contains(heard, h => h.StartsWith("SetupGame -2", StringComparison.Ordinal));
+        Assert.Equal(RoutineState.Stopped, other.State);
+        Assert.Equal(RoutineState.Stopped, loader.State);
+    }
+
+    [Fact]
+    public void WithoutFadeOutSetupGameGoesOutInTheSameFrame()
+    {
+        menus.ModeChangeFadeOut = false;
+        gameplay.StartRoutine(menus.LoadGame(0));
+        Assert.Contains(heard, h => h.StartsWith("SetupGame 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OfTwoOverlappingSwitchesOnlyTheLaterSetsUp()
+    {
+        gameplay.StartRoutine(menus.LoadGame(-1));
+        game.Host.Step();
+        gameplay.StartRoutine(menus.LoadGame(0));
+        game.Host.Step(20);
+        Assert.Equal(["SetupGame 0 last 0 loading False"], heard.Where(h => h.StartsWith("SetupGame", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AFadeStoppedByANewerFadeDoesNotHangTheLoader()
+    {
+        ((SlowFadeMenus)menus).FadeFrames = 30;
+        gameplay.StartRoutine(menus.LoadGame(-2));
+        game.Host.Step(2);
+        menus.StartRoutine("Fade", 0f); // a newer fade replaces the loader's
+        Assert.True(game.Host.StepUntil(() => heard.Any(h => h.StartsWith("SetupGame", StringComparison.Ordinal)), 5));
+    }
+
+    static IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+}
