@@ -37,9 +37,14 @@ public sealed class CourseRig : IDisposable
     public void Dispose() => Statics.Dispose();
 }
 
+/// <summary>The gameplay script without its start-up, counting the finishes it is told of.</summary>
 public class RecordingGame : Game
 {
     public int Finishes;
+
+    protected override void Start()
+    {
+    }
 
     public override IEnumerator GameOver()
     {

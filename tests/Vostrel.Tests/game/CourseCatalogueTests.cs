@@ -16,7 +16,7 @@ public class CourseCatalogueTests
     /// <summary>Six plain templates in five tabs; template 0 is listed twice.</summary>
     static Game SmallCatalogue(GameStatics statics)
     {
-        var game = new GameObject("Main Camera").AddComponent<Game>();
+        var game = new GameObject("Main Camera").AddComponent<RecordingGame>();
         var parents = new GameObject("TrackObjectParents");
         var t = new GameObject[6];
         for (int i = 0; i < t.Length; i++)
@@ -105,7 +105,7 @@ public class CourseCatalogueTests
     {
         using var statics = new GameStatics();
         using var log = Log.Capture();
-        var game = new GameObject("Main Camera").AddComponent<Game>();
+        var game = new GameObject("Main Camera").AddComponent<RecordingGame>();
         CourseContent.Build(game);
         // Colliders build their shapes only once they are in the world.
         foreach (var holder in game.TrackObjectParents!.Transform.Children)
@@ -119,7 +119,7 @@ public class CourseCatalogueTests
     {
         using var statics = new GameStatics();
         Menus.Tunes["TrackObjectCostScalar"] = 1f;
-        var game = new GameObject("Main Camera").AddComponent<Game>();
+        var game = new GameObject("Main Camera").AddComponent<RecordingGame>();
         CourseContent.Build(game);
         var palette = RectTransform.Create("TrackObjectsContent");
         var holder = RectTransform.Create("TrackObjectHolder", palette).GameObject;
