@@ -143,6 +143,27 @@ public partial class Game
             c.Enabled = false;
         ChangeLayersRecursively(it);
         road.Icons[k] = it;
+        DrawTrackObjectIcon(button, icon);
+    }
+
+    /// <summary>Side of a palette icon's picture in pixels.</summary>
+    public const int IconPixels = 128;
+
+    /// <summary>
+    /// Where the backend can draw pictures, the icon becomes one picture on the
+    /// button, drawn once, instead of a copy of the meshes drawn every frame.
+    /// </summary>
+    protected virtual void DrawTrackObjectIcon(GameObject button, GameObject icon)
+    {
+        if (World.IconRenderer?.Render(icon, IconPixels) is not { } picture) return;
+        var rt = RectTransform.Create("TrackObjectIconPicture", button.Transform);
+        rt.Stretch();
+        rt.GameObject.Layer = InterfaceLayer;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = new Sprite(picture);
+        image.RaycastTarget = false;
+        foreach (var r in icon.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            r.Enabled = false;
     }
 
     /// <summary>

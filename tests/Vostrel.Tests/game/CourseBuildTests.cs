@@ -124,6 +124,24 @@ public class CourseBuildTests
     }
 
     [Fact]
+    public void EveryStoredTurnAndScaleReadsBackAsItself()
+    {
+        using var rig = new CourseRig(mode: 0);
+        // Tenths of a degree from 0 to 3599 and scales from 10 to 400 percent, a course at a time.
+        for (int first = 0; first < 3600; first += 148)
+        {
+            var parts = new List<string> { "-1,-600,400,0,100", "-2,600,400,0,100" };
+            for (int r = first; r < Math.Min(first + 148, 3600); r++)
+                parts.Add($"{r % 64},{r - 1800},{r % 97 - 48},{r},{10 + r % 391}");
+            string course = string.Join(';', parts);
+            rig.Build(course);
+            Assert.Equal(course, rig.Game.TrackDataString());
+            foreach (var b in rig.Game.BuildTrackCreatedObjects) GameObject.Destroy(b.Obj);
+            rig.Statics.Host.Step();
+        }
+    }
+
+    [Fact]
     public void WritingKeepsAnExistingSlotNameAndAnEmptyCourseClearsTheSlot()
     {
         using var rig = new CourseRig(mode: 0);

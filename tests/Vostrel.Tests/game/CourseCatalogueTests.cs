@@ -114,10 +114,25 @@ public class CourseCatalogueTests
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
-    [Fact]
-    public void PaletteButtonsCarryThePriceLabelAndAnIconOnTheInterfaceLayer()
+    sealed class FakeIcons : IIconRenderer
+    {
+        public readonly List<GameObject> Drawn = [];
+
+        public Texture2D? Render(GameObject subject, int pixels)
+        {
+            Drawn.Add(subject);
+            return new Texture2D(pixels, pixels);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PaletteButtonsCarryThePriceLabelAndAnIconOnTheInterfaceLayer(bool canDraw)
     {
         using var statics = new GameStatics();
+        var icons = new FakeIcons();
+        if (canDraw) statics.Host.World.IconRenderer = icons;
         Menus.Tunes["TrackObjectCostScalar"] = 1f;
         var game = new GameObject("Main Camera").AddComponent<RecordingGame>();
         CourseContent.Build(game);
@@ -149,6 +164,14 @@ public class CourseCatalogueTests
             Assert.Equal(Game.PieceLayer, icon.GameObject.Layer);
             Assert.All(icon.GameObject.GetComponentsInChildren<Transform>(true).Skip(1), t => Assert.Equal(Game.InterfaceLayer, t.GameObject.Layer));
             Assert.All(icon.GameObject.GetComponentsInChildren<Collider>(true), c => Assert.False(c.Enabled));
+            var picture = button.Find("TrackObjectIconPicture");
+            Assert.Equal(canDraw, picture != null);
+            Assert.All(icon.GameObject.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(!canDraw, r.Enabled));
+            if (canDraw)
+            {
+                Assert.Same(icon.GameObject, icons.Drawn[k]);
+                Assert.Equal(Game.IconPixels, picture!.GameObject.GetComponent<Image>()!.Sprite!.Texture.Width);
+            }
         }
         Assert.Equal(road.Count + 1, palette.ChildCount);
         Assert.False(holder.ActiveSelf);
