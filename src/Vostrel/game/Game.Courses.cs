@@ -130,8 +130,7 @@ public partial class Game
         if (button.GetComponent<Button>() is { } b)
             WireTrackObjectButton(b, k);
 
-        var icon = GameObject.Instantiate(road.Holders[k], bt);
-        icon.SetActive(true);
+        var icon = CloneInactive(road.Holders[k], bt);
         var it = icon.Transform;
         it.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         float size = 8f;
@@ -141,6 +140,7 @@ public partial class Game
         // An icon is a picture: its colliders would otherwise stand in the world wherever the palette is.
         foreach (var c in icon.GetComponentsInChildren<Collider>(includeInactive: true))
             c.Enabled = false;
+        icon.SetActive(true);
         ChangeLayersRecursively(it);
         road.Icons[k] = it;
         DrawTrackObjectIcon(button, icon);
@@ -172,6 +172,20 @@ public partial class Game
     /// </summary>
     protected virtual void WireTrackObjectButton(Button button, int k)
     {
+    }
+
+    /// <summary>
+    /// A copy that is not yet active, so that nothing of it wakes or goes live before
+    /// it is set up. Templates sit under an inactive parent, so switching one off for
+    /// the copy wakes and stops nothing.
+    /// </summary>
+    static GameObject CloneInactive(GameObject template, Transform? parent)
+    {
+        bool wasActive = template.ActiveSelf;
+        template.SetActive(false);
+        var copy = GameObject.Instantiate(template, parent);
+        template.SetActive(wasActive);
+        return copy;
     }
 
     /// <summary>The first direct child without a collider: a piece's visual part.</summary>
@@ -231,11 +245,7 @@ public partial class Game
             return null;
         }
 
-        // The templates' parent is inactive, so switching a template off for the copy wakes and stops nothing.
-        bool wasActive = template.ActiveSelf;
-        template.SetActive(false);
-        var obj = GameObject.Instantiate(template);
-        template.SetActive(wasActive);
+        var obj = CloneInactive(template, null);
         var tr = obj.Transform;
         if (t < 0)
         {
