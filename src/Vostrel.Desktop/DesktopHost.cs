@@ -49,6 +49,9 @@ public sealed class DesktopHost
         var audio = AudioSystem.For(world);
         audio.UseDevice(RaylibAudioDevice.Open());
         world.Device.ClipboardWriter = Raylib.SetClipboardText;
+        var clipboard = Vostrel.Engine.Interface.EventSystem.Of(world).Clipboard;
+        clipboard.SystemRead = Raylib.GetClipboardText_;
+        clipboard.SystemWrite = Raylib.SetClipboardText;
 
         var hook = MouseButtonHook.Install();
         var input = new DesktopInput(hook);
