@@ -56,6 +56,7 @@ public sealed class DesktopHost
         var hook = MouseButtonHook.Install();
         var input = new DesktopInput(hook);
         var renderer = new SceneRenderer();
+        world.IconRenderer = renderer;
 
         bool paused = false, focused = true;
         int frames = 0;
@@ -114,6 +115,7 @@ public sealed class DesktopHost
         // The game's chance to save before the window goes (Device.Quit has already called it).
         if (!world.Device.QuitRequested) world.Device.QuitHandler?.Invoke();
         hook.Dispose();
+        world.IconRenderer = null;
         renderer.Dispose();
         audio.Device.Dispose();
         Raylib.CloseWindow();
