@@ -69,7 +69,8 @@ public sealed class CharacterRig : Component
     {
         var s = upper.Position;
         var d = new Vector2(goal.X - s.X, goal.Y - s.Y);
-        float a = UpperLength, b = ForeLength;
+        float k = Transform.LossyScale.Y;
+        float a = UpperLength * k, b = ForeLength * k;
         float len = Math.Clamp(d.Length(), MathF.Abs(a - b) + 1e-4f, a + b - 1e-4f);
         float toGoal = MathF.Atan2(d.Y, d.X);
         float cosShoulder = Math.Clamp((a * a + len * len - b * b) / (2f * a * len), -1f, 1f);

@@ -24,13 +24,15 @@ namespace Vostrel.scenes;
 /// </remarks>
 public static class Climber
 {
+    /// <summary>The character is modelled a unit tall and worn at this scale: a climber about half a unit tall, as the pieces expect.</summary>
+    public const float Size = 0.6f;
     public const float TorsoMass = 2f;
     public const float HammerMass = 1f;
     public const float HammerDrag = 30f;
-    public static readonly Vector2 TorsoSize = new(0.5f, 0.95f);
-    public static readonly Vector2 HammerHeadSize = new(0.46f, 0.2f);
+    public static readonly Vector2 TorsoSize = new Vector2(0.5f, 0.95f) * Size;
+    public static readonly Vector2 HammerHeadSize = new Vector2(0.5f, 0.22f) * Size;
     /// <summary>From the head's centre down the handle to where the hands hold it.</summary>
-    public const float GripDistance = 0.55f;
+    public const float GripDistance = 0.55f * Size;
     /// <summary>The climber stands just in front of the markers and pieces.</summary>
     public const float Depth = -1f;
 
@@ -41,6 +43,8 @@ public static class Climber
 
     public static void Build(World world, Game game)
     {
+        // The sounds start inside contact callbacks, where the engine cannot add its audio system.
+        AudioSystem.For(world);
         var physics = PhysicsWorld.Of(world);
         physics.StepLength = 0.02f;
         physics.Gravity = new Vector2(0f, -9.81f);
@@ -54,7 +58,7 @@ public static class Climber
         torsoBody.Kind = BodyKind.Kinematic;
         var torsoBox = torso.AddComponent<BoxCollider>();
         torsoBox.Size = TorsoSize;
-        torsoBox.Offset = new Vector2(0f, 0.12f);
+        torsoBox.Offset = new Vector2(0f, 0.12f * Size);
         torsoBox.Friction = 0.4f;
         var tors = torso.AddComponent<Tors>();
         var thud = torso.AddComponent<AudioSource>();
@@ -63,6 +67,7 @@ public static class Climber
 
         var placeholder = new GameObject("PlaceholderCharacter", torso.Transform, world);
         placeholder.Transform.LocalPosition = Vector3.Zero;
+        placeholder.Transform.LocalScale = new Vector3(Size);
 
         var hammer = new GameObject("Hammer", null, world) { Layer = Game.ClimberLayer };
         hammer.Transform.Position = new Vector3(0f, -0.3f, Depth - 0.05f);
@@ -108,9 +113,9 @@ public static class Climber
     static Mesh HammerMesh()
     {
         var b = new MeshBuilder { Color = Steel };
-        b.Box(Vector3.Zero, new Vector3(HammerHeadSize.X, HammerHeadSize.Y, 0.2f));
+        b.Box(Vector3.Zero, new Vector3(HammerHeadSize.X, HammerHeadSize.Y, 0.12f));
         b.Color = Wood;
-        b.Box(new Vector3(0f, -0.45f, 0f), new Vector3(0.06f, 0.8f, 0.06f));
+        b.Box(new Vector3(0f, -0.3f, 0f), new Vector3(0.045f, 0.5f, 0.045f));
         return b.ToMesh("Hammer");
     }
 
