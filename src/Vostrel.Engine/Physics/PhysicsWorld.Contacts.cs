@@ -84,7 +84,8 @@ public sealed partial class PhysicsWorld
                     if (!MayTouch(trigger, other)) continue;
                     fo.Body.GetTransform(out AXf xfO);
                     if (!Narrow.TestOverlap(ft.Shape, 0, fo.Shape, 0, ref xfT, ref xfO)) continue;
-                    var rec = new PairRecord(new PartTag(trigger, fi), tagO, 0, default, default, default, 0, default);
+                    // The fixture's own tag, so an overlap that lasts allocates nothing.
+                    var rec = new PairRecord((PartTag)ft.Tag, tagO, 0, default, default, default, 0, default);
                     if (trigger.Serial > other.Serial) rec = rec.Swapped();
                     Push(ref triggersNow, ref triggersNowCount, rec);
                 }

@@ -151,6 +151,9 @@ public partial class Game
 
         // Speeds as the step found them, before this step's impulses.
         float hammerSpeed = Hammer.Speed, torsoSpeed = Torso.Speed;
+        // A swinging head is swept so it cannot pass through a thin piece; a resting one
+        // is not, since every sweep costs the simulation an allocation.
+        Hammer.ContinuousCollision = hammerSpeed > SweepSpeed;
         var tp = Flat(Torso.Position);
         var hammerStart = Hammer.Position;
         var hp = Flat(hammerStart);
@@ -217,6 +220,8 @@ public partial class Game
     public const float HammerPull = 20f;
     public const float ClimbPush = 3f;
     public const float SpeedCap = 10f;
+    /// <summary>Above this the hammer head travels more than its own height in a step.</summary>
+    public const float SweepSpeed = 6f;
 
     void SetJoystickSide(bool left)
     {

@@ -39,7 +39,7 @@ public static class Climber
     static readonly Color Shirt = new(0.93f, 0.42f, 0.2f);
     static readonly Color Skin = new(0.98f, 0.8f, 0.62f);
     static readonly Color Wood = new(0.62f, 0.43f, 0.25f);
-    static readonly Color Steel = new(0.55f, 0.58f, 0.63f);
+    static readonly Color Steel = new(0.3f, 0.32f, 0.38f);
 
     public static void Build(World world, Game game)
     {
@@ -70,12 +70,11 @@ public static class Climber
         placeholder.Transform.LocalScale = new Vector3(Size);
 
         var hammer = new GameObject("Hammer", null, world) { Layer = Game.ClimberLayer };
-        hammer.Transform.Position = new Vector3(0f, -0.3f, Depth - 0.05f);
+        hammer.Transform.Position = new Vector3(0f, -0.3f, Depth - 0.3f);
         var hammerBody = hammer.AddComponent<RigidBody>();
         hammerBody.Mass = HammerMass;
         hammerBody.Drag = HammerDrag;
         hammerBody.FreezeRotation = true;
-        hammerBody.ContinuousCollision = true;
         var head = hammer.AddComponent<BoxCollider>();
         head.Size = HammerHeadSize;
         head.Friction = 1f;
@@ -115,7 +114,7 @@ public static class Climber
         var b = new MeshBuilder { Color = Steel };
         b.Box(Vector3.Zero, new Vector3(HammerHeadSize.X, HammerHeadSize.Y, 0.12f));
         b.Color = Wood;
-        b.Box(new Vector3(0f, -0.3f, 0f), new Vector3(0.045f, 0.5f, 0.045f));
+        b.Box(new Vector3(0f, -0.2f, 0f), new Vector3(0.045f, 0.34f, 0.045f));
         return b.ToMesh("Hammer");
     }
 
@@ -163,7 +162,8 @@ public static class Climber
     static (Transform Upper, Transform Fore) Arm(GameObject root, string side, float x, World world)
     {
         var upper = new GameObject("UpperArm_" + side, root.Transform, world);
-        upper.Transform.LocalPosition = new Vector3(x, 0.2f, -0.02f);
+        // In front of the body, behind the face.
+        upper.Transform.LocalPosition = new Vector3(x, 0.2f, -0.17f);
         upper.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Shirt }
             .Box(new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.32f, 0.11f)).ToMesh("UpperArm");
         var fore = new GameObject("ForeArm_" + side, upper.Transform, world);

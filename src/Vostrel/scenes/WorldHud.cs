@@ -73,6 +73,8 @@ public static class WorldHud
         var arrows = Ui.Node(canvas, "FinishIndicatorMenu");
         var finish = Arrow(arrows, "FinishIndicator", new Color(0.25f, 0.85f, 0.35f));
         var start = Arrow(arrows, "StartIndicator", new Color(0.95f, 0.8f, 0.2f));
+        // Only the editor shows the way back to the start.
+        start.GameObject.SetActive(false);
         arrows.GameObject.SetActive(false);
 
         game.InGameMenu = inGame.GameObject;
