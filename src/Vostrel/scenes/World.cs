@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Engine.Audio;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Physics;
 using Vostrel.Engine.Rendering;
@@ -61,6 +62,11 @@ public static class WorldScenery
             .Box(Vector3.Zero, new Vector3(2f * (game.BuildLimit + 40), 4f, 40f)).ToMesh("WorldFloor");
         game.Floor = floor.AddComponent<WorldFloor>();
         floor.SetActive(false);
+
+        var song = cam.GameObject.AddComponent<AudioSource>();
+        song.Loop = true;
+        game.SongSource = song;
+        game.Songs = [Synth.MusicLoop()];
     }
 
     /// <summary>A puff of flattened balls; sizes in the shrunk cloud space.</summary>

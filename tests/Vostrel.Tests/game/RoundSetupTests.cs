@@ -138,6 +138,23 @@ public sealed class RoundSetupTests : IDisposable
     }
 
     [Fact]
+    public void TheRoundSongStartsOnlyWhenARoundFollowsTheMenus()
+    {
+        var song = G.SongSource!;
+        rig.StartRound(-2);
+        Assert.True(song.IsPlaying);
+        song.Stop();
+        G.TrackRestart = true;
+        rig.StartRound(-1);
+        Assert.False(song.IsPlaying);
+        Menus.MuteMusic = true;
+        rig.StartRound(0, untilDropped: false);
+        rig.Step(2);
+        rig.StartRound(-2);
+        Assert.False(song.IsPlaying);
+    }
+
+    [Fact]
     public void TutorialPopupsShowOncePerSave()
     {
         Assert.False(G.Tutorial(5));
