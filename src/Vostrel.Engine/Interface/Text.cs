@@ -316,7 +316,8 @@ public sealed class Text : Graphic
         }
         if (tag.StartsWith("size="))
         {
-            if (!float.TryParse(tag[5..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float size)
+            // Sizes may be quoted, as in <size='11'>.
+            if (!float.TryParse(tag[5..].Trim('\'').Trim('"'), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float size)
                 || !(size > 0) || size > 1000 || sizeDepth == sizes.Length)
                 return false;
             sizes[sizeDepth++] = size;

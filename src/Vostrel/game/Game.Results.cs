@@ -169,23 +169,23 @@ public partial class Game
 
     void FillTimesTable(int p, string[] names, float[] times)
     {
+        var shownNames = new string[4];
+        var shownTimes = new string[4];
         for (int r = 0; r < 4; r++)
         {
-            string time, name;
             if (r == p)
             {
-                time = SecondsToBreakdown(MatchTime);
-                name = "<color=#00c605>" + PlainText(Menus.PlayerName) + "</color>";
+                shownTimes[r] = SecondsToBreakdown(MatchTime);
+                shownNames[r] = "<color=#00c605>" + PlainText(Menus.PlayerName) + "</color>";
             }
             else
             {
                 int k = r < p ? r : r - 1;
-                time = SecondsToBreakdown(times[k]);
-                name = PlainText(names[k]);
+                shownTimes[r] = SecondsToBreakdown(times[k]);
+                shownNames[r] = PlainText(names[k]);
             }
-            if (r < GameOverTimes.Length) GameOverTimes[r].Value = time;
-            if (r < GameOverTimesNames.Length) GameOverTimesNames[r].Value = name;
         }
+        WriteTable(GameOverTimesNames, shownNames, GameOverTimes, shownTimes);
     }
 
     /// <summary>The three rows of a finish's payout by its four columns, with the row sums.</summary>

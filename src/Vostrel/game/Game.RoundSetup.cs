@@ -25,10 +25,10 @@ public partial class Game
     public Button? PlayCode;
     public GameObject? IntroMenu;
     public Button? IntroReportButton;
-    public Text? IntroTrackName;
-    public Text? IntroTrackCreator;
-    public Text? IntroTrackCode;
-    /// <summary>Three rows each: the record holders' names and their times.</summary>
+    public Text? IntroName;
+    public Text? IntroCreator;
+    public Text? IntroCode;
+    /// <summary>Three rows each: the record holders' names and their times; one text alone takes all three lines.</summary>
     public Text[] IntroTimesNames = [];
     public Text[] IntroTimes = [];
     public GameObject? PauseMenu;
@@ -439,15 +439,32 @@ public partial class Game
     {
         Show(IntroMenu, true);
         Show(IntroReportButton?.GameObject, false);
-        SetText(IntroTrackName, PlainText(ActiveTrackName));
-        SetText(IntroTrackCreator, "<size='11'>" + Loc.L("By").ToUpperInvariant() + "</size> " + PlainText(ActiveTrackCreatorName));
-        SetText(IntroTrackCode, "<size='11'>" + Loc.L("Code").ToUpperInvariant() + "</size> " + PlainText(ActiveTrackInviteCode));
+        SetText(IntroName, PlainText(ActiveTrackName));
+        SetText(IntroCreator, "<size='11'>" + Loc.L("By").ToUpperInvariant() + "</size> " + PlainText(ActiveTrackCreatorName));
+        SetText(IntroCode, "<size='11'>" + Loc.L("Code").ToUpperInvariant() + "</size> " + PlainText(ActiveTrackInviteCode));
+        var names = new string[3];
+        var times = new string[3];
         for (int i = 0; i < 3; i++)
         {
             bool held = ActiveTrackRecordTimes[i] != 0f;
-            if (i < IntroTimesNames.Length) IntroTimesNames[i].Value = held ? PlainText(ActiveTrackRecordNames[i]) : "-";
-            if (i < IntroTimes.Length) IntroTimes[i].Value = held ? SecondsToBreakdown(ActiveTrackRecordTimes[i]) : "";
+            names[i] = held ? PlainText(ActiveTrackRecordNames[i]) : "-";
+            times[i] = held ? SecondsToBreakdown(ActiveTrackRecordTimes[i]) : "";
         }
+        WriteTable(IntroTimesNames, names, IntroTimes, times);
+    }
+
+    /// <summary>Fills a table of two columns; a single text for the second column alone gets every row as a line.</summary>
+    protected static void WriteTable(Text[] first, string[] firstValues, Text[] second, string[] secondValues)
+    {
+        if (first.Length == 0 && second.Length == 1 && secondValues.Length > 1)
+        {
+            var lines = new string[secondValues.Length];
+            for (int i = 0; i < lines.Length; i++) lines[i] = (firstValues[i] + "  " + secondValues[i]).Trim();
+            second[0].Value = string.Join("\n", lines);
+            return;
+        }
+        for (int i = 0; i < first.Length && i < firstValues.Length; i++) first[i].Value = firstValues[i];
+        for (int i = 0; i < second.Length && i < secondValues.Length; i++) second[i].Value = secondValues[i];
     }
 
     /// <summary>

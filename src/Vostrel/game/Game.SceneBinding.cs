@@ -15,34 +15,34 @@ public partial class Game
     {
         if (sceneBound) return;
         sceneBound = true;
-        MainMenu ??= Named("MainMenu");
-        TickerMenu ??= Named("TickerMenu");
-        PlayMenu ??= Named("PlayMenu");
+        MainMenu ??= ScreenNamed("Main");
+        TickerMenu ??= ScreenNamed("Ticker");
+        PlayMenu ??= ScreenNamed("Play");
         PlayCodeInput ??= Comp<InputField>("PlayCodeInput");
         PlayCode ??= Comp<Button>("PlayCode");
-        IntroMenu ??= Named("IntroMenu");
-        IntroReportButton ??= Comp<Button>("IntroReportButton");
-        IntroTrackName ??= Comp<Text>("IntroTrackName");
-        IntroTrackCreator ??= Comp<Text>("IntroTrackCreator");
-        IntroTrackCode ??= Comp<Text>("IntroTrackCode");
+        IntroMenu ??= ScreenNamed("Intro");
+        IntroReportButton ??= Comp<Button>("IntroReportButton") ?? Comp<Button>("IntroReport");
+        IntroName ??= Comp<Text>("IntroName");
+        IntroCreator ??= Comp<Text>("IntroCreator");
+        IntroCode ??= Comp<Text>("IntroCode");
         IntroTimesNames = Texts(IntroTimesNames, "IntroTimesNames");
         IntroTimes = Texts(IntroTimes, "IntroTimes");
-        PauseMenu ??= Named("PauseMenu");
+        PauseMenu ??= ScreenNamed("Pause");
         PauseSkip ??= Named("PauseSkip");
         PauseSkipCost ??= Comp<Text>("PauseSkipCost");
-        InGameMenu ??= Named("InGameMenu");
-        InGameWorldMenu ??= Named("InGameWorldMenu");
+        InGameMenu ??= ScreenNamed("InGame");
+        InGameWorldMenu ??= ScreenNamed("InGameWorld");
         InGamePause ??= Named("InGamePause");
         MainRate ??= Named("MainRate");
-        BuildMenu ??= Named("BuildMenu");
-        SettingsMenu ??= Named("SettingsMenu");
+        BuildMenu ??= ScreenNamed("Build");
+        SettingsMenu ??= ScreenNamed("Settings");
         SettingsLeftHanded ??= Comp<Text>("SettingsLeftHanded");
         SettingsMusicMuted ??= Named("SettingsMusicMuted");
         SettingsFriendCode ??= Comp<Text>("SettingsFriendCode");
-        ShopMenu ??= Named("ShopMenu");
+        ShopMenu ??= ScreenNamed("Shop");
         ShopFacebook ??= Named("ShopFacebook");
         ShopTwitter ??= Named("ShopTwitter");
-        CharacterMenu ??= Named("CharacterMenu");
+        CharacterMenu ??= ScreenNamed("Character");
         TickerCurrency ??= Comp<Text>("TickerCurrency");
         TickerWeekly ??= Comp<Text>("TickerWeekly");
         TickerCareer ??= Comp<Text>("TickerCareer");
@@ -52,11 +52,12 @@ public partial class Game
         InGameJoystickPointer ??= Rect("InGameJoystickPointer");
         InGameBox ??= Rect("InGameBox");
         InGameTimes = Texts(InGameTimes, "InGameTimes");
-        FinishIndicatorMenu ??= Named("FinishIndicatorMenu");
-        FinishIndicator ??= Rect("FinishIndicator");
-        StartIndicator ??= Rect("StartIndicator");
+        FinishIndicatorMenu ??= ScreenNamed("FinishIndicator");
+        // The arrows sit inside their screen, which may carry the same short name.
+        FinishIndicator ??= FinishIndicatorMenu?.Transform.Find("FinishIndicator") as RectTransform ?? Rect("FinishIndicator");
+        StartIndicator ??= FinishIndicatorMenu?.Transform.Find("StartIndicator") as RectTransform ?? Rect("StartIndicator");
 
-        GameOverMenu ??= Named("GameOverMenu");
+        GameOverMenu ??= ScreenNamed("GameOver");
         GameOverNext ??= Named("GameOverNext");
         GameOverResult ??= Comp<Text>("GameOverResult");
         GameOverTimesTrackName ??= Comp<Text>("GameOverTimesTrackName");
@@ -64,7 +65,7 @@ public partial class Game
         GameOverTimes = Texts(GameOverTimes, "GameOverTimes");
         GameOverTimesNames = Texts(GameOverTimesNames, "GameOverTimesNames");
         GameOverMedalInfo ??= Named("GameOverMedalInfo");
-        GameOverBonusMenu ??= Named("GameOverBonusMenu");
+        GameOverBonusMenu ??= ScreenNamed("GameOverBonus");
         GameOverPayoutBoxDetails ??= Named("GameOverPayoutBoxDetails");
         GameOverPayoutTitles = Texts(GameOverPayoutTitles, "GameOverPayoutTitles");
         GameOverPayoutCurrencyPieces = Texts(GameOverPayoutCurrencyPieces, "GameOverPayoutCurrencyPieces");
@@ -76,10 +77,13 @@ public partial class Game
         GameOverPayoutBonusCurrency ??= Comp<Text>("GameOverPayoutBonusCurrency");
         GameOverPayoutBonusCareer ??= Comp<Text>("GameOverPayoutBonusCareer");
         GameOverPayoutBonusWeekly ??= Comp<Text>("GameOverPayoutBonusWeekly");
-        GameOverRateMenu ??= Named("GameOverRateMenu");
+        GameOverRateMenu ??= ScreenNamed("GameOverRate");
     }
 
     GameObject? Named(string name) => World.Find(name, includeInactive: true);
+
+    /// <summary>A screen by its field's name, by its scene name ("Main Menu"), or by the short name the registry cuts that to.</summary>
+    GameObject? ScreenNamed(string stem) => Named(stem + "Menu") ?? Named(stem + " Menu") ?? Named(stem);
 
     T? Comp<T>(string name) where T : class => Named(name)?.GetComponent<T>();
 

@@ -55,6 +55,7 @@ public class TextTests
     [InlineData("<color=nope>x</color>", 21, 0)]     // so does a colour that is no colour
     [InlineData("a</color>", 9, 0)]                  // a closing tag without an opening one
     [InlineData("<size=20>a</size>b", 2, 0)]
+    [InlineData("<size='11'>a</size>b", 2, 0)]
     public void Rich_text_tags_are_read_and_broken_ones_shown(string value, int glyphs, int coloured)
     {
         var (rig, text) = Make(value, 400f);

@@ -61,7 +61,7 @@ public sealed class RoundFetchTests : IDisposable
         rig.Step(2);
         Assert.Equal(-1, Menus.GameMode);
         Assert.True(G.IntroMenu!.ActiveSelf);
-        Assert.DoesNotContain("<Wall>", G.IntroTrackName?.Value ?? Game.PlainText(G.ActiveTrackName));
+        Assert.DoesNotContain("<Wall>", G.IntroName?.Value ?? Game.PlainText(G.ActiveTrackName));
     }
 
     public static TheoryData<string, string?> Refused => new()
