@@ -468,11 +468,12 @@ public partial class Game
     }
 
     /// <summary>
-    /// A server text made safe for a rich-text label: a zero-width joiner after every
-    /// "&lt;" stops it opening a colour or size tag, and the text still reads the same.
+    /// A server text made safe for a rich-text label: every "&lt;" becomes the lookalike
+    /// "‹", so a name can never open a colour or size tag. (The interface font has
+    /// no zero-width characters to break a tag with.)
     /// </summary>
     public static string PlainText(string? text) =>
-        string.IsNullOrEmpty(text) ? "" : text.Replace("<", "<\u2060", StringComparison.Ordinal);
+        string.IsNullOrEmpty(text) ? "" : text.Replace('<', '\u2039');
 
     // ---- clouds -------------------------------------------------------------------------
 

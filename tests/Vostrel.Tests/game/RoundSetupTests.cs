@@ -155,6 +155,45 @@ public sealed class RoundSetupTests : IDisposable
     }
 
     [Fact]
+    public void TheIntroCardShowsTheCourseAndDashesForEmptyPlaces()
+    {
+        Vostrel.Engine.Interface.Text Label(string name) => new GameObject(name, G.IntroMenu!.Transform).AddComponent<Vostrel.Engine.Interface.Text>();
+        G.IntroName = Label("IntroName");
+        G.IntroCreator = Label("IntroCreator");
+        G.IntroTimes = [Label("IntroTimes")];
+        G.ActiveTrackName = "<size=90>Big";
+        G.ActiveTrackCreatorName = "Ann";
+        G.ActiveTrackRecordTimes = [0f, 0f, 0f];
+        G.ActiveTrackRecordNames = ["", "", ""];
+        rig.StartRound(-1, untilDropped: false);
+        rig.Step(2);
+        Assert.Equal("\u2039size=90>Big", G.IntroName.Value);
+        Assert.Equal("<size='11'>BY</size> Ann", G.IntroCreator.Value);
+        Assert.Equal("-\n-\n-", G.IntroTimes[0].Value);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("1,2,3")]
+    [InlineData("x,y,z,-1,99,-7")]
+    public void AnOddFaceStringStillGivesAHead(string face)
+    {
+        var tex = Vostrel.scenes.Climber.FaceTexture(face);
+        Assert.Equal(8, tex.Width);
+        Assert.True(tex.PointFilter);
+    }
+
+    [Fact]
+    public void TheStarterFaceDrawsItsEyesAndMouth()
+    {
+        var tex = Vostrel.scenes.Climber.FaceTexture(Game.StarterFace);
+        int drawn = tex.Pixels.Count(p => p.A > 0);
+        Assert.Equal(10, drawn);
+        Assert.Equal(Vostrel.scenes.Climber.Palette[21], tex.GetPixel(3, 1));
+        Assert.Equal(0, tex.GetPixel(0, 0).A);
+    }
+
+    [Fact]
     public void TutorialPopupsShowOncePerSave()
     {
         Assert.False(G.Tutorial(5));
@@ -186,6 +225,7 @@ public sealed class RoundSetupTests : IDisposable
         string shown = Game.PlainText("<color=#ff0000>Evil</color><size=90>x");
         Assert.DoesNotContain("<color", shown);
         Assert.DoesNotContain("<size", shown);
-        Assert.Equal("<color=#ff0000>Evil</color><size=90>x", shown.Replace("\u2060", ""));
+        Assert.Equal("\u2039color=#ff0000>Evil\u2039/color>\u2039size=90>x", shown);
+        Assert.True(Vostrel.Engine.Interface.Font.Default(new Vostrel.Engine.Resources.Assets()).HasGlyph('\u2039'));
     }
 }
