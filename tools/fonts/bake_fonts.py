@@ -50,7 +50,7 @@ def fixed_blocks():
 
 def text_chars():
     chars = set()
-    files = glob.glob(os.path.join(ROOT, "src", "Vostrel", "assets", "Localization", "*.txt"))
+    files = glob.glob(os.path.join(ROOT, "src", "Vostrel", "assets", "Localization", "**", "*.txt"), recursive=True)
     files.append(os.path.join(os.path.dirname(os.path.abspath(__file__)), "common_cjk.txt"))
     for path in files:
         with open(path, encoding="utf-8-sig") as f:

@@ -85,7 +85,7 @@ public static class CrewScreen
         Ui.Label(mine, "CrewMineProductionValue", "+0.0%", new Vector2(-400, 96), new Vector2(200, 40), 26, Theme.Friend);
         Ui.Label(mine, "CrewMineProductionFormula", "0/20", new Vector2(-220, 96), new Vector2(160, 40), 22, Theme.TextDim);
         string[] actions = ["CrewMineMotto", "CrewMineKick", "CrewMineLeave", "CrewMineInviteEmail", "CrewMineInviteText", "CrewMineInviteTweet", "CrewMineInviteShare"];
-        string[] labels = ["\"MOTTO\"", "\"KICK\"", "\"LEAVE\"", "\"E-MAIL\"", "\"TEXT\"", "\"POST\"", "\"SHARE\""];
+        string[] labels = ["\"MOTTO\"", "\"KICK\"", "\"LEAVECLAN\"", "\"E-MAIL\"", "\"TEXT\"", "\"POST\"", "\"SHARE\""];
         for (int i = 0; i < actions.Length; i++)
             Ui.Action(mine, actions[i], labels[i], new Vector2(-410 + (i % 3) * 190, 20 - (i / 3) * 76), new Vector2(176, 62), fontSize: 22);
         Ui.ScrollList(mine, "CrewMineMembers", new ScrollSpec { Anchor = Place.Right, Pivot = new Vector2(1, 0.5f), Size = new Vector2(460, 440), RowHeight = 52, Color = Theme.Row }, out var members);
