@@ -112,13 +112,17 @@ public partial class Menus
             IsFadingOut = true;
             if (group != null) group.BlocksRaycasts = true;
         }
+        bool fell = false;
         while (current > TargetAlpha)
         {
             current -= FadeSpeed * Time.DeltaTime;
             image.Color = image.Color.WithAlpha(Math.Clamp(current, 0f, 1f));
+            fell = true;
             yield return null;
         }
-        while (current < TargetAlpha)
+        // A falling ramp that steps past its target ends there: climbing back would
+        // flash the overlay up again (a fast fade to clear would end fully dark).
+        while (!fell && current < TargetAlpha)
         {
             current += FadeSpeed * Time.DeltaTime;
             image.Color = image.Color.WithAlpha(Math.Clamp(current, 0f, 1f));

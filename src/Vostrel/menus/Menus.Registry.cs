@@ -43,6 +43,13 @@ public partial class Menus
         MainCanvasRect = null;
         ScreenSafeArea = default;
         RootParents = null;
+        // The input layer's statics: a tutorial gate left on would swallow every later press.
+        Touches = [];
+        TouchesAll = [];
+        SliderChangedValue = 0f;
+        IsTutorial = false;
+        TutorialAllow = "";
+        TutorialState = 0;
         ResetPopupStatics();
         ResetLoadingStatics();
         ResetFadeStatics();
