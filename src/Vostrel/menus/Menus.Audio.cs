@@ -31,6 +31,9 @@ public partial class Menus
 
     public virtual void InitializeAudio()
     {
+        // Made now: a first tap would otherwise add the audio system while the
+        // interface is delivering the click, in the middle of the world's system loop.
+        AudioSystem.For(World);
         EffectsSource = GameObject.AddComponent<AudioSource>();
         Mute = Saver.GetBoolean("Mute");
         if (Mute) AudioListener.Volume = 0f;

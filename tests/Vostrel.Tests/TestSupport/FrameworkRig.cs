@@ -35,11 +35,11 @@ public sealed class FrameworkRig : IDisposable
         World.Device.SystemLanguage = language;
         Saver.Open();
         Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
-        Ui = scenes.Ui.Screen(World, "UI");
+        Ui = Vostrel.scenes.Ui.Screen(World, "UI");
     }
 
     /// <summary>A screen under "UI" with a standard popup and loading overlay beside it.</summary>
-    public RectTransform Screen(string name, bool active = true) => scenes.Ui.ScreenNode(Ui, name, active);
+    public RectTransform Screen(string name, bool active = true) => Vostrel.scenes.Ui.ScreenNode(Ui, name, active);
 
     public void AddStandardOverlays()
     {
