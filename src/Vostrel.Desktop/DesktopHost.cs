@@ -49,10 +49,14 @@ public sealed class DesktopHost
         var audio = AudioSystem.For(world);
         audio.UseDevice(RaylibAudioDevice.Open());
         world.Device.ClipboardWriter = Raylib.SetClipboardText;
+        var clipboard = Vostrel.Engine.Interface.EventSystem.Of(world).Clipboard;
+        clipboard.SystemRead = Raylib.GetClipboardText_;
+        clipboard.SystemWrite = Raylib.SetClipboardText;
 
         var hook = MouseButtonHook.Install();
         var input = new DesktopInput(hook);
         var renderer = new SceneRenderer();
+        world.IconRenderer = renderer;
 
         bool paused = false, focused = true;
         int frames = 0;
@@ -111,6 +115,7 @@ public sealed class DesktopHost
         // The game's chance to save before the window goes (Device.Quit has already called it).
         if (!world.Device.QuitRequested) world.Device.QuitHandler?.Invoke();
         hook.Dispose();
+        world.IconRenderer = null;
         renderer.Dispose();
         audio.Device.Dispose();
         Raylib.CloseWindow();

@@ -7,7 +7,7 @@ is in the atlas:
     apt-get install -y fonts-noto-core fonts-noto-cjk python3-fonttools python3-pil
     /usr/bin/python3 tools/fonts/bake_fonts.py
 
-Latin, Greek-free Latin extensions and Cyrillic come from Noto Sans; everything
+Latin (with Latin-1 and Latin Extended-A) and Cyrillic come from Noto Sans; everything
 else (kana, Hangul, Han) from the Simplified Chinese face of Noto Sans CJK.
 Each size becomes one file "Interface-<px>.font":
 

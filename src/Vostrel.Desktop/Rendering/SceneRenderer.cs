@@ -12,7 +12,7 @@ namespace Vostrel.Desktop.Rendering;
 /// background and drawing the visible mesh renderers on its layers (opaque first,
 /// then transparent back to front), then the 2D overlay on top.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering.IIconRenderer
 {
     readonly GpuCache cache = new();
     readonly OverlayRenderer overlay;
@@ -134,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawOne(MeshRenderer r)
+    void DrawOne(MeshRenderer r, bool forIcon = false)
     {
         if (!cache.TryGetMesh(r.Mesh!, out var gpu)) return;
         var m = r.Material;
@@ -147,7 +147,76 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, locUv, uv, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-        DrawnMeshes++;
+        if (!forIcon) DrawnMeshes++;
+    }
+
+    /// <summary>Draws an object's meshes, framed to fit, into a square picture with a clear background.</summary>
+    public Vostrel.Engine.Rendering.Texture2D? Render(GameObject subject, int pixels)
+    {
+        var list = subject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Enabled && r.Mesh != null).ToList();
+        if (list.Count == 0 || pixels < 4 || pixels > 1024) return null;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in list)
+        {
+            var (a, b) = r.WorldBounds;
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+        }
+        var centre = (min + max) / 2;
+        float half = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.55f;
+        if (!(half > 1e-5f)) return null;
+        float depth = max.Z - min.Z;
+        var eye = new Vector3(centre.X, centre.Y, min.Z - 1f);
+
+        var target = Raylib.LoadRenderTexture(pixels, pixels);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection.Orthographic(half, 1f, 0.01f, depth + 2f)));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-eye)));
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            SetLight(subject.World);
+            foreach (var r in list) DrawOne(r, forIcon: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                var picture = new Vostrel.Engine.Rendering.Texture2D(pixels, pixels) { PointFilter = false, Name = subject.Name + " icon" };
+                var colors = Raylib.LoadImageColors(image);
+                // The render target's rows come bottom first, like our pictures.
+                for (int i = 0; i < pixels * pixels; i++)
+                {
+                    var c = colors[i];
+                    picture.Pixels[i] = new Vostrel.Engine.Rendering.Color32(c.R, c.G, c.B, c.A);
+                }
+                Raylib.UnloadImageColors(colors);
+                picture.Apply();
+                return picture;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
     }
 
     static Raylib_cs.Color ToRaylib(EngineColor c)

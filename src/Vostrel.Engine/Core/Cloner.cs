@@ -52,22 +52,15 @@ static class Cloner
         return copy;
     }
 
+    // Every flag is set while the root copy is still off; turning the root on last
+    // wakes the whole tree in hierarchy order.
     static void Activate(GameObject copy, GameObject src)
     {
         var kids = copy.Transform.children;
         var srcKids = src.Transform.children;
         for (int i = 0; i < kids.Count && i < srcKids.Count; i++)
-            SetActiveDeep(kids[i].GameObject, srcKids[i].GameObject);
+            Activate(kids[i].GameObject, srcKids[i].GameObject);
         copy.SetActive(src.ActiveSelf);
-
-        static void SetActiveDeep(GameObject c, GameObject s)
-        {
-            var k = c.Transform.children;
-            var sk = s.Transform.children;
-            for (int i = 0; i < k.Count && i < sk.Count; i++)
-                SetActiveDeep(k[i].GameObject, sk[i].GameObject);
-            c.SetActive(s.ActiveSelf);
-        }
     }
 
     static void Remap(Component c, Dictionary<object, object> map)

@@ -47,6 +47,9 @@ public sealed class World
     public SceneManager Scenes { get; }
     public RenderSettings Render { get; } = new();
 
+    /// <summary>Pictures of objects for the interface; null where nothing can draw (headless).</summary>
+    public Rendering.IIconRenderer? IconRenderer { get; set; }
+
     /// <summary>The 2D layer over the scene; systems refill it after the late steps.</summary>
     public DrawList2D Overlay { get; } = new();
 

@@ -43,6 +43,24 @@ public sealed class InputState
         public int Taps;
     }
 
+    readonly HashSet<object> captors = new(ReferenceEqualityComparer.Instance);
+    Touch[] captured = new Touch[4];
+    int capturedCount;
+
+    /// <summary>
+    /// A full-screen overlay of the engine (an advert, a platform screen) takes the
+    /// touches from the next frame on: the game and the interface see none, the
+    /// captor reads <see cref="CapturedTouches"/>.
+    /// </summary>
+    public void Capture(object owner, bool on)
+    {
+        if (on) captors.Add(owner);
+        else captors.Remove(owner);
+    }
+
+    public bool IsCaptured => captors.Count > 0;
+    public ReadOnlySpan<Touch> CapturedTouches => captured.AsSpan(0, capturedCount);
+
     /// <summary>Tests may replace the synthesised touches of a frame with their own.</summary>
     public List<Touch>? InjectedTouches { get; set; }
 
@@ -114,6 +132,14 @@ public sealed class InputState
         else
         {
             SynthesiseMouse(raw, now);
+        }
+        capturedCount = 0;
+        if (captors.Count > 0)
+        {
+            if (captured.Length < touchCount) captured = new Touch[touches.Length];
+            Array.Copy(touches, captured, touchCount);
+            capturedCount = touchCount;
+            touchCount = 0;
         }
         raw.ClearEdges();
     }

@@ -25,8 +25,10 @@ public sealed class EventSystem : IEngineSystem
 
     public Clipboard Clipboard { get; } = new();
 
-    /// <summary>Screen pixels a finger must move before it scrolls instead of pressing.</summary>
+    /// <summary>How far a finger must move before it scrolls instead of pressing: pixels at 96 dpi, more on denser screens.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    float dragPixels = 10f;
 
     public InputField? Focused { get; private set; }
 
@@ -68,6 +70,7 @@ public sealed class EventSystem : IEngineSystem
     int seenHierarchy = -1;
     bool structureDirty = true;
     readonly UiMesh mesh = new();
+    readonly HashSet<int> warnedNoRect = [];
 
     sealed class Pointer
     {
@@ -76,7 +79,8 @@ public sealed class EventSystem : IEngineSystem
         public Selectable? Pressed;
         public ScrollRect? Scroll;
         public Vector2 PressPosition;
-        public int OverNode = -1;
+        // What the finger is over, kept as the control itself: a listener may rebuild the node list mid-frame.
+        public Selectable? Over;
     }
 
     readonly List<Pointer> pointers = [];
@@ -96,6 +100,7 @@ public sealed class EventSystem : IEngineSystem
         foreach (var p in pointers)
         {
             if (p.Pressed == c) p.Pressed = null;
+            if (p.Over == c) p.Over = null;
             if (p.Scroll == c) p.Scroll = null;
         }
         if (hovered == c) hovered = null;
@@ -153,6 +158,8 @@ public sealed class EventSystem : IEngineSystem
             }
         }
         if (effects != null) n.Effects = [.. effects];
+        if (n.Rt == null && (n.Graphic != null || rootCanvas != null) && warnedNoRect.Add(t.GameObject.Id))
+            Log.Warn($"Interface object {t.Name} has no rect transform; it is not drawn or touched");
         if (n.Selectable != null) handler = index;
         if (n.Scroll != null) scrollOwner = index;
         n.Handler = handler;
@@ -270,22 +277,31 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether finger <paramref name="fingerId"/>'s touch of this frame is over an interface control.</summary>
     public bool IsPointerOverControl(int fingerId)
     {
+        // A finger can end and begin again within one frame; its latest record is where it is now.
+        bool result = false;
         foreach (var (id, over) in overThisFrame)
-            if (id == fingerId) return over;
-        return false;
+            if (id == fingerId) result = over;
+        return result;
     }
 
     /// <summary>Whether a screen point is over an interface control now.</summary>
     public bool IsPointOverControl(Vector2 screen)
     {
-        var world = this.world;
-        if (world != null && (structureDirty || seenHierarchy != world.HierarchyVersion)) Pass(world);
+        Refresh();
         return Raycast(screen) >= 0;
+    }
+
+    // Queries between frames see objects added or reordered since the last pass.
+    void Refresh()
+    {
+        var w = world;
+        if (w != null && (structureDirty || seenHierarchy != w.HierarchyVersion)) Pass(w);
     }
 
     /// <summary>The object whose graphic takes a touch at the point, or null.</summary>
     public GameObject? ObjectAt(Vector2 screen)
     {
+        Refresh();
         int i = Raycast(screen);
         return i < 0 ? null : nodes[i].T.GameObject;
     }
@@ -301,6 +317,7 @@ public sealed class EventSystem : IEngineSystem
         Pass(world);
         var input = world.Input;
         float dt = world.Time.UnscaledDeltaTime;
+        dragPixels = DragThreshold * MathF.Max(1f, world.Device.Dpi / 96f);
         overThisFrame.Clear();
         foreach (var p in pointers) p.SeenThisFrame = false;
 
@@ -313,7 +330,8 @@ public sealed class EventSystem : IEngineSystem
             if (input.WheelPinching) continue;
             var p = PointerFor(t.FingerId);
             p.SeenThisFrame = true;
-            p.OverNode = hit;
+            int overHandler = hit >= 0 ? nodes[hit].Handler : -1;
+            p.Over = overHandler >= 0 ? nodes[overHandler].Selectable : null;
             HandleTouch(p, t, hit, dt);
         }
         // A finger that vanished without an end is cancelled.
@@ -380,7 +398,7 @@ public sealed class EventSystem : IEngineSystem
             case TouchPhase.Moved:
             case TouchPhase.Stationary:
                 if (!p.Down) break;
-                if (p.Scroll != null && !p.Dragging && p.Pressed is not Slider && Vector2.Distance(t.Position, p.PressPosition) > DragThreshold)
+                if (p.Scroll != null && !p.Dragging && p.Pressed is not Slider && Vector2.Distance(t.Position, p.PressPosition) > dragPixels)
                 {
                     p.Dragging = true;
                     p.Scroll.BeginDrag();
@@ -439,8 +457,7 @@ public sealed class EventSystem : IEngineSystem
     bool IsPressedOver(Selectable sel)
     {
         foreach (var p in pointers)
-            if (p.Down && p.Pressed == sel && p.OverNode >= 0 && nodes[p.OverNode].Handler >= 0 && nodes[nodes[p.OverNode].Handler].Selectable == sel)
-                return true;
+            if (p.Down && p.Pressed == sel && p.Over == sel) return true;
         return false;
     }
 

@@ -65,8 +65,10 @@ public sealed class Font
     internal bool TryGlyph(FontAtlas atlas, int codePoint, out Glyph g)
     {
         if (atlas.Glyphs.TryGetValue(codePoint, out g)) return true;
-        if (codePoint >= 0x20 && reportedMissing.Add(codePoint))
-            Log.Warn($"Font {Name} has no glyph for U+{codePoint:X4}");
+        bool first;
+        // Fonts are shared by every world in the process.
+        lock (reportedMissing) first = codePoint >= 0x20 && reportedMissing.Add(codePoint);
+        if (first) Log.Warn($"Font {Name} has no glyph for U+{codePoint:X4}");
         return atlas.Glyphs.TryGetValue('?', out g);
     }
 
@@ -92,7 +94,12 @@ public sealed class Font
     /// The interface font of an assets folder ("Fonts/Interface-24", "-48", ...),
     /// loaded once per folder. Without the files it is a plain box font and says so once.
     /// </summary>
-    public static Font Default(Assets assets) => Loaded.GetOrAdd(assets.Root, _ =>
+    public static Font Default(Assets assets) => Loaded.TryGetValue(assets.Root, out var font) ? font : Add(assets);
+
+    // Apart from Default so its closure is only made on the first load.
+    static Font Add(Assets assets) => Loaded.GetOrAdd(assets.Root, _ => LoadDefault(assets));
+
+    static Font LoadDefault(Assets assets)
     {
         var list = new List<FontAtlas>();
         foreach (int px in (int[])[24, 48])
@@ -106,7 +113,7 @@ public sealed class Font
         if (list.Count > 0) return new Font("Interface", [.. list]);
         Log.Warn("No interface font under " + assets.Root + "; texts are drawn as boxes");
         return Fallback;
-    });
+    }
 
     /// <summary>A font of plain boxes with fixed metrics, for machines without the font files and for tests.</summary>
     public static Font Fallback => fallback ??= MakeFallback();

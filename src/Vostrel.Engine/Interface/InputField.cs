@@ -57,6 +57,8 @@ public class InputField : Selectable
 {
     string text = "";
     int caret;
+    float scroll;
+    System.Numerics.Vector2 labelHome;
 
     public UiEvent<string> OnValueChanged { get; private set; } = new();
 
@@ -109,9 +111,11 @@ public class InputField : Selectable
 
     protected override void OnCloned(Component source)
     {
+        base.OnCloned(source);
         OnValueChanged = new UiEvent<string>();
         OnEndEdit = new UiEvent<string>();
         IsFocused = false;
+        scroll = 0;
     }
 
     /// <summary>Takes the focus (on a phone this would open the keyboard).</summary>
@@ -164,6 +168,30 @@ public class InputField : Selectable
         bool on = IsFocused && (unscaledTime % 1f) < 0.5f;
         TextComponent.CaretIndex = on ? caret : -1;
         TextComponent.CaretColor = CaretColor;
+        KeepCaretVisible(TextComponent);
+    }
+
+    /// <summary>
+    /// Slides a label longer than its rect sideways so the caret stays inside;
+    /// a text that fits never moves its label.
+    /// </summary>
+    void KeepCaretVisible(Text label)
+    {
+        if (!label.IsAttached || label.Transform is not RectTransform rt) return;
+        float s = 0;
+        if (IsFocused)
+        {
+            var r = rt.Rect;
+            float x = label.CaretPosition(caret);
+            s = scroll;
+            if (x - s > r.XMax - label.CaretWidth) s = x - (r.XMax - label.CaretWidth);
+            if (x - s < r.XMin) s = x - r.XMin;
+            if (s < 0) s = 0;
+        }
+        if (s == scroll) return;
+        if (scroll == 0) labelHome = rt.AnchoredPosition;
+        scroll = s;
+        rt.AnchoredPosition = labelHome - new System.Numerics.Vector2(s, 0);
     }
 
     /// <summary>One frame of keyboard input while focused. Returns true when Enter ended the edit.</summary>

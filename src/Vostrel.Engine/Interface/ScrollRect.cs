@@ -89,6 +89,7 @@ public class ScrollRect : Component
 
     float GetNormalized(int axis)
     {
+        LayOutContent();
         var (c, v) = Bounds();
         float hidden = axis == 0 ? c.Width - v.Width : c.Height - v.Height;
         if (hidden <= 1e-4f) return axis == 0 ? 0f : 1f;
@@ -100,6 +101,7 @@ public class ScrollRect : Component
     {
         if (Content == null || float.IsNaN(n)) return;
         n = Math.Clamp(n, 0f, 1f);
+        LayOutContent();
         var (c, v) = Bounds();
         float hidden = axis == 0 ? c.Width - v.Width : c.Height - v.Height;
         if (hidden <= 0) return;
@@ -107,6 +109,9 @@ public class ScrollRect : Component
         float delta = wantMin - (axis == 0 ? c.XMin : c.YMin);
         MoveContent(axis == 0 ? new Vector2(delta, 0) : new Vector2(0, delta), clamp: false);
     }
+
+    // Rows added since the last frame count before the position is read or set.
+    void LayOutContent() => Content?.GameObject.GetComponent<GridLayout>()?.Apply();
 
     /// <summary>Moves the content by a distance in view units, then keeps it inside its limits.</summary>
     void MoveContent(Vector2 delta, bool clamp)

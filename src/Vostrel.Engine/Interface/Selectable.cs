@@ -98,6 +98,9 @@ public abstract class Selectable : Component
         if (!active) StateKnown = false;
     }
 
+    // A copy shows its state afresh once it is on screen.
+    protected override void OnCloned(Component source) => StateKnown = false;
+
     protected internal virtual void HandlePointerDown(PointerEvent e) { }
     protected internal virtual void HandlePointerUp(PointerEvent e) { }
     protected internal virtual void HandleClick(PointerEvent e) { }
@@ -110,7 +113,11 @@ public class Button : Selectable
 {
     public UiEvent OnClick { get; private set; } = new();
 
-    protected override void OnCloned(Component source) => OnClick = new UiEvent();
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        OnClick = new UiEvent();
+    }
 
     protected internal override void HandleClick(PointerEvent e)
     {
@@ -172,7 +179,11 @@ public class Toggle : Selectable
 
     void ShowCheck() => Graphic?.CrossFadeAlpha(isOn ? 1f : 0f, 0f, true);
 
-    protected override void OnCloned(Component source) => OnValueChanged = new UiEvent<bool>();
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        OnValueChanged = new UiEvent<bool>();
+    }
 
     protected internal override void HandleClick(PointerEvent e)
     {
@@ -265,7 +276,11 @@ public class Slider : Selectable
         }
     }
 
-    protected override void OnCloned(Component source) => OnValueChanged = new UiEvent<float>();
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        OnValueChanged = new UiEvent<float>();
+    }
 
     protected internal override void HandlePointerDown(PointerEvent e) => Follow(e.Position);
     protected internal override void HandleDrag(PointerEvent e) => Follow(e.Position);

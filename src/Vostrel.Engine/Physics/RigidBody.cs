@@ -127,7 +127,11 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Sweeps the body against other moving bodies too, so a small fast body cannot pass through them between steps.</summary>
+    /// <summary>
+    /// Sweeps the body between steps against everything it could hit. Without it a body
+    /// can pass through a piece thinner than the way it travels in one step (speed x step);
+    /// turn it on for small fast bodies. Each sweep makes the simulation allocate a little.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuous;

@@ -110,7 +110,7 @@ public sealed class AdvertClient : IEngineSystem
 {
     readonly World world;
     readonly List<Advert> created = [];
-    readonly List<(float Due, Action Act)> timers = [];
+    readonly StandInTimers timers = new();
     Action<IReadOnlyList<AdapterStatus>>? initCallback;
     bool initializing;
     StandInPanel? testSuitePanel;
@@ -177,7 +177,7 @@ public sealed class AdvertClient : IEngineSystem
         return advert;
     }
 
-    internal void After(float seconds, Action act) => timers.Add((Now + Math.Max(0f, seconds), act));
+    internal void After(float seconds, Action act) => timers.After(Now, seconds, act);
 
     /// <summary>Runs the action on the main thread at the start of the next frame; safe from any thread.</summary>
     internal void Post(Action act) => world.MainThread.Post(act);
@@ -197,17 +197,7 @@ public sealed class AdvertClient : IEngineSystem
 
     void IEngineSystem.BeforeFrame(World w)
     {
-        if (timers.Count > 0)
-        {
-            float now = Now;
-            for (int i = 0; i < timers.Count; i++)
-            {
-                if (timers[i].Due > now) continue;
-                var act = timers[i].Act;
-                timers.RemoveAt(i--);
-                act();
-            }
-        }
+        timers.RunDue(Now);
         if (testSuitePanel != null && testSuitePanel.ClosePressed(w))
         {
             testSuitePanel = null;
@@ -224,6 +214,7 @@ public sealed class AdvertClient : IEngineSystem
 
     void IEngineSystem.AfterFrame(World w)
     {
+        w.Input.Capture(this, AdvertPanel != null || testSuitePanel != null);
         AdvertPanel?.Draw(w);
         testSuitePanel?.Draw(w);
     }

@@ -48,7 +48,7 @@ public sealed class GameServices : IEngineSystem
     public const string LocalParticipantId = "local-player";
 
     readonly World world;
-    readonly List<(float Due, Action Act)> timers = [];
+    readonly StandInTimers timers = new();
     readonly List<ScoreReport> scores = [];
     readonly List<ProgressReport> progress = [];
     readonly List<RoomMessage> sent = [];
@@ -226,7 +226,7 @@ public sealed class GameServices : IEngineSystem
 
     // ---- plumbing -------------------------------------------------------------
 
-    void After(float seconds, Action act) => timers.Add((Now + Math.Max(0f, seconds), act));
+    void After(float seconds, Action act) => timers.After(Now, seconds, act);
 
     void Post(Action act) => world.MainThread.Post(act);
 
@@ -262,17 +262,7 @@ public sealed class GameServices : IEngineSystem
 
     void IEngineSystem.BeforeFrame(World w)
     {
-        if (timers.Count > 0)
-        {
-            float now = Now;
-            for (int i = 0; i < timers.Count; i++)
-            {
-                if (timers[i].Due > now) continue;
-                var act = timers[i].Act;
-                timers.RemoveAt(i--);
-                act();
-            }
-        }
+        timers.RunDue(Now);
         if (screen != null && screen.ClosePressed(w))
         {
             screen = null;
@@ -280,7 +270,11 @@ public sealed class GameServices : IEngineSystem
         }
     }
 
-    void IEngineSystem.AfterFrame(World w) => screen?.Draw(w);
+    void IEngineSystem.AfterFrame(World w)
+    {
+        w.Input.Capture(this, screen != null);
+        screen?.Draw(w);
+    }
 }
 
 /// <summary>Raises room events as the service would; callable from any thread.</summary>

@@ -56,7 +56,7 @@ public sealed class StandInPanel
     {
         if (!CloseBoxVisible(world)) return false;
         var (x, y, s) = CloseBox(world.Device);
-        foreach (var t in world.Input.Touches)
+        foreach (var t in world.Input.CapturedTouches)
         {
             if (t.FingerId != 0 || t.Phase != TouchPhase.Ended) continue;
             if (t.Position.X >= x && t.Position.X <= x + s && t.Position.Y >= y && t.Position.Y <= y + s) return true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
 using Vostrel.Engine.Physics;
 using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
@@ -96,10 +97,95 @@ public partial class Game
         _ => 0,
     };
 
-    /// <summary>The palette button of catalogue entry k, with its price label and icon.</summary>
+    /// <summary>Stepped towers are taller than the rest, so their icons are drawn smaller.</summary>
+    static readonly string[] SmallIconMeshes = ["Building_OfficeStepped_Grey", "Building_OfficeStepped_Brown", "Building_OfficeStepped_Blue"];
+
+    /// <summary>The palette button of catalogue entry k, with its price label and its icon.</summary>
     protected virtual void MakeTrackObjectButton(int k)
     {
-        // Needs the interface layer (buttons, texts, click listeners); the catalogue works without it.
+        if (TrackObjectHolder == null) return;
+        var road = TrackObjects;
+        var button = GameObject.Instantiate(TrackObjectHolder, TrackObjectHolder.Transform.Parent);
+        button.SetActive(true);
+        var bt = button.Transform;
+        bt.SetSiblingIndex(k);
+        bt.LocalScale = Vector3.One;
+        var lp = bt.LocalPosition;
+        bt.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
+
+        if (bt.ChildCount > 0)
+        {
+            foreach (var c in bt.GetChild(0).Children)
+            {
+                if (c.GameObject.GetComponent<Text>() is not { } text) continue;
+                road.CostTexts[k] = text;
+                if (c.Parent is { } badge)
+                {
+                    var bp = badge.LocalPosition;
+                    badge.LocalPosition = new Vector3(bp.X, bp.Y, -150f);
+                }
+                break;
+            }
+        }
+        if (button.GetComponent<Button>() is { } b)
+            WireTrackObjectButton(b, k);
+
+        var icon = CloneInactive(road.Holders[k], bt);
+        var it = icon.Transform;
+        it.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        float size = 8f;
+        if (road.Meshes[k] is { } mesh && Array.IndexOf(SmallIconMeshes, mesh.Name) >= 0) size *= 0.8f;
+        it.LocalScale = new Vector3(size);
+        it.LocalPosition = new Vector3(0f, 0f, -50f);
+        // An icon is a picture: its colliders would otherwise stand in the world wherever the palette is.
+        foreach (var c in icon.GetComponentsInChildren<Collider>(includeInactive: true))
+            c.Enabled = false;
+        icon.SetActive(true);
+        ChangeLayersRecursively(it);
+        road.Icons[k] = it;
+        DrawTrackObjectIcon(button, icon);
+    }
+
+    /// <summary>Side of a palette icon's picture in pixels.</summary>
+    public const int IconPixels = 128;
+
+    /// <summary>
+    /// Where the backend can draw pictures, the icon becomes one picture on the
+    /// button, drawn once, instead of a copy of the meshes drawn every frame.
+    /// </summary>
+    protected virtual void DrawTrackObjectIcon(GameObject button, GameObject icon)
+    {
+        if (World.IconRenderer?.Render(icon, IconPixels) is not { } picture) return;
+        var rt = RectTransform.Create("TrackObjectIconPicture", button.Transform);
+        rt.Stretch();
+        rt.GameObject.Layer = InterfaceLayer;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = new Sprite(picture);
+        image.RaycastTarget = false;
+        foreach (var r in icon.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            r.Enabled = false;
+    }
+
+    /// <summary>
+    /// Binds a palette button's press to placing piece k. Left to the editor, which
+    /// owns the placing; the framework's binder serves every indexed button.
+    /// </summary>
+    protected virtual void WireTrackObjectButton(Button button, int k)
+    {
+    }
+
+    /// <summary>
+    /// A copy that is not yet active, so that nothing of it wakes or goes live before
+    /// it is set up. Templates sit under an inactive parent, so switching one off for
+    /// the copy wakes and stops nothing.
+    /// </summary>
+    static GameObject CloneInactive(GameObject template, Transform? parent)
+    {
+        bool wasActive = template.ActiveSelf;
+        template.SetActive(false);
+        var copy = GameObject.Instantiate(template, parent);
+        template.SetActive(wasActive);
+        return copy;
     }
 
     /// <summary>The first direct child without a collider: a piece's visual part.</summary>
@@ -128,7 +214,16 @@ public partial class Game
     /// piece (types past the end make the last piece). Null, with a log line, when
     /// there is no template for the type.
     /// </summary>
-    public virtual GameObject? InstantiateBuildTrackObject(int Type)
+    public virtual GameObject? InstantiateBuildTrackObject(int Type) => MakeBuildTrackObject(Type, null);
+
+    /// <summary>Where a course object stands: position, turn about world z in degrees, uniform x-y scale.</summary>
+    protected readonly record struct Placement(Vector3 Position, float TurnZ, float Scale);
+
+    /// <summary>
+    /// Makes the object inactive, places it when asked, then activates it: colliders
+    /// that go live on top of each other at the template's spot cost the physics dearly.
+    /// </summary>
+    protected GameObject? MakeBuildTrackObject(int Type, Placement? place)
     {
         int n = TrackObjects.Count;
         if (Type >= 0 && n == 0)
@@ -137,35 +232,42 @@ public partial class Game
             return null;
         }
         int t = Math.Clamp(Type, -99, Math.Max(n - 1, -1));
-        GameObject? obj;
-        if (t == CourseRecord.FinishMarker || t == CourseRecord.StartMarker)
+        GameObject? template = t switch
         {
-            var template = t == CourseRecord.FinishMarker ? TrackEnd : TrackStart;
-            if (template == null)
-            {
-                Log.Error($"No template for the course object type {Type}");
-                return null;
-            }
-            obj = GameObject.Instantiate(template);
-            obj.Layer = t == CourseRecord.FinishMarker ? FinishLayer : StartLayer;
-            obj.SetActive(true);
-        }
-        else if (t < 0)
+            CourseRecord.FinishMarker => TrackEnd,
+            CourseRecord.StartMarker => TrackStart,
+            >= 0 => TrackObjects.Holders[t],
+            _ => null,
+        };
+        if (template == null)
         {
             Log.Error($"No template for the course object type {Type}");
             return null;
         }
+
+        var obj = CloneInactive(template, null);
+        var tr = obj.Transform;
+        if (t < 0)
+        {
+            obj.Layer = t == CourseRecord.FinishMarker ? FinishLayer : StartLayer;
+        }
         else
         {
-            obj = GameObject.Instantiate(TrackObjects.Holders[t]);
             bool convex = Menus.GameMode == 0;
-            var kids = obj.Transform.Children;
+            var kids = tr.Children;
             for (int i = 0; i < kids.Count; i++)
                 if (kids[i].GameObject.GetComponent<CompoundCollider>() is { } compound)
                     compound.Convex = convex;
             // Every piece stands yawed half a turn, so turning it by -a about world z gives it the Euler z angle a.
-            obj.Transform.Rotation = MathX.FromEuler(0f, 180f, 0f);
+            tr.Rotation = MathX.FromEuler(0f, 180f, 0f);
         }
+        if (place is { } p)
+        {
+            tr.Position = p.Position;
+            tr.Rotation = MathX.FromEuler(0f, 0f, p.TurnZ) * tr.Rotation;
+            tr.LocalScale = new Vector3(p.Scale, p.Scale, 1f);
+        }
+        obj.SetActive(true);
         ObjectsCreated++;
         return obj;
     }
@@ -197,13 +299,9 @@ public partial class Game
         bool round = Menus.GameMode != 0;
         foreach (var r in records)
         {
-            var obj = InstantiateBuildTrackObject(r.Type);
+            var obj = MakeBuildTrackObject(r.Type, new Placement(new Vector3(r.WorldX, r.WorldY, DistanceForBuild), r.Rotation / -10f, r.Scale / 100f));
             if (obj == null) continue;
             var t = obj.Transform;
-            t.Position = new Vector3(r.WorldX, r.WorldY, DistanceForBuild);
-            t.Rotation = MathX.FromEuler(0f, 0f, r.Rotation / -10f) * t.Rotation;
-            float s = r.Scale / 100f;
-            t.LocalScale = new Vector3(s, s, 1f);
             var p = t.Position;
             BuildTrackCreatedObjects.Add(new BuildTrackObject(obj, new Vector2(p.X, p.Y), r.Type, false, (int)t.EulerAngles.Z, t.LocalScale));
             obj.Layer = PieceLayer;
@@ -250,6 +348,7 @@ public partial class Game
     /// <summary>The add button takes presses only below the object limit; its sign shows at the limit.</summary>
     protected virtual void SetTrackObjectAllowed(bool allowed)
     {
+        if (TrackObject?.GetComponent<Selectable>() is { } add) add.Interactable = allowed;
         if (TrackObjectMax != null) TrackObjectMax.SetActive(!allowed);
     }
 
@@ -260,6 +359,13 @@ public partial class Game
         string slot = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Saver.Get("TrackName" + slot).Length == 0)
             Saver.Set("TrackName" + slot, Menus.PlayerName + "s " + Loc.L("Course"));
+        Saver.Set("TrackData" + slot, TrackDataString());
+        Saver.Save();
+    }
+
+    /// <summary>The course string of the shown course: committed positions, current turn and scale.</summary>
+    public string TrackDataString()
+    {
         var records = new List<CourseRecord>(BuildTrackCreatedObjects.Count);
         foreach (var b in BuildTrackCreatedObjects)
         {
@@ -271,7 +377,6 @@ public partial class Game
             }
             records.Add(CourseRecord.FromWorld(b.Type, b.Pos.X, b.Pos.Y, rot, scale));
         }
-        Saver.Set("TrackData" + slot, CourseString.Write(records));
-        Saver.Save();
+        return CourseString.Write(records);
     }
 }

@@ -34,7 +34,8 @@ public class ReportStartOrEndIntersection : Script
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (Menus.GameMode != 0 || IsMarker(other) || !Intersections.Remove(other)) return;
+        if (Menus.GameMode != 0 || IsMarker(other)) return;
+        Intersections.Remove(other);
         var piece = other.Transform.Parent;
         foreach (var c in Intersections)
             if (c.IsAttached && c.Transform.Parent == piece) return;

@@ -1,4 +1,5 @@
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
 
 namespace Vostrel.game;
 
@@ -20,7 +21,7 @@ public sealed class TrackRoad
     /// <summary>Price in diamonds; 0 is free.</summary>
     public int[] Costs;
     /// <summary>The price label on the piece's palette button.</summary>
-    public GameObject?[] CostTexts;
+    public Text?[] CostTexts;
 
     public TrackRoad(int count = 0)
     {
@@ -30,7 +31,7 @@ public sealed class TrackRoad
         Sets = new int[count];
         SetIndexes = new int[count];
         Costs = new int[count];
-        CostTexts = new GameObject?[count];
+        CostTexts = new Text?[count];
     }
 
     public int Count => Holders.Length;

@@ -76,9 +76,7 @@ public static class DemoScene
         BuildInterface(world);
     }
 
-    static void BuildInterface(World world)
-    {
-    }
+    static void BuildInterface(World world) => DemoScreen.Build(world);
 
     /// <summary>A 2x2 quad facing the camera (normal -z) with the texture upright.</summary>
     static Mesh FaceQuad()

@@ -25,7 +25,7 @@ public static class DemoScreen
         Ui.Text(panel, "DemoSubtitle", new TextSpec
         {
             Anchor = Place.TopLeft, Pivot = new Vector2(0, 1), Position = new Vector2(50, -102), Size = new Vector2(560, 72),
-            Value = "Interface check: <color=#FFC845>rich</color> <size=22>text</size>, Привет, 你好, こんにちは, 안녕하세요",
+            Value = "Interface check: <color=#FFC845>rich</color> <size=20>text</size>\nПривет, 你好, こんにちは, 안녕하세요",
             FontSize = 24, Color = new Color(0.8f, 0.84f, 0.9f), Align = TextAnchor.UpperLeft,
         });
 

@@ -119,14 +119,17 @@ public static class Ui
 {
     public const int Layer = 5;
 
-    /// <summary>A canvas root scaled from <paramref name="reference"/>, with the event system installed.</summary>
-    public static RectTransform Screen(World world, string name, Vector2? reference = null, float matchWidthOrHeight = 0.5f, int sortingOrder = 0)
+    /// <summary>
+    /// A canvas root scaled from <paramref name="reference"/>, with the event system installed.
+    /// By default the whole reference area stays on screen at any aspect ratio.
+    /// </summary>
+    public static RectTransform Screen(World world, string name, Vector2? reference = null, ScreenMatchMode match = ScreenMatchMode.Expand, float matchWidthOrHeight = 0.5f, int sortingOrder = 0)
     {
         EventSystem.Of(world);
         var rt = RectTransform.Create(name, null, world);
         rt.GameObject.Layer = Layer;
         rt.GameObject.Add(new Canvas { SortingOrder = sortingOrder });
-        rt.GameObject.Add(new CanvasScaler { ReferenceResolution = reference ?? new Vector2(1280f, 720f), MatchWidthOrHeight = matchWidthOrHeight });
+        rt.GameObject.Add(new CanvasScaler { ReferenceResolution = reference ?? new Vector2(1280f, 720f), ScreenMatchMode = match, MatchWidthOrHeight = matchWidthOrHeight });
         return rt;
     }
 

@@ -59,6 +59,24 @@ public sealed class AdvertClientTests
     }
 
     [Fact]
+    public void While_an_advert_shows_the_game_gets_no_touches()
+    {
+        var ad = Watch(Loaded(client.CreateInterstitial("unit-i")));
+        ad.Show();
+        Step(2);
+        host.MouseDown(new System.Numerics.Vector2(100, 100));
+        Step();
+        Assert.Equal(0, host.World.Input.TouchCount);
+        Assert.Equal(1, host.World.Input.CapturedTouches.Length);
+        host.MouseUp();
+        host.RunFor(1f);
+        ClickClose();
+        host.Click(new System.Numerics.Vector2(100, 100));
+        Step();
+        Assert.Equal(1, host.World.Input.TouchCount);
+    }
+
+    [Fact]
     public void Initialisation_reports_every_adapter_once()
     {
         IReadOnlyList<AdapterStatus>? report = null;

@@ -45,23 +45,3 @@ public sealed class FakeGameServer : IDisposable
         Http.Dispose();
     }
 }
-
-public static class RealTimeStepping
-{
-    /// <summary>
-    /// Steps frames of 1/60 s until the condition holds, pausing a millisecond of
-    /// real time between frames so real HTTP exchanges can finish; gives up after
-    /// <paramref name="maxMs"/> of wall-clock time.
-    /// </summary>
-    public static bool StepUntilReal(this Vostrel.Engine.Hosting.HeadlessHost host, Func<bool> condition, int maxMs = 5000)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.ElapsedMilliseconds > maxMs) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-}

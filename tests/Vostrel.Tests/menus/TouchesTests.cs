@@ -168,3 +168,47 @@ public sealed class TouchesTests : IDisposable
         Assert.Equal([0, 1, 2], got);
     }
 }
+
+[Collection("Statics")]
+public sealed class PressRouterTests : IDisposable
+{
+    readonly GameStatics game = new();
+
+    sealed class Recording : Menus
+    {
+        public readonly List<string> Routed = [];
+        public override void PopupWasPressed(string Name) => Routed.Add("popup " + Name);
+        public override void KeyboardWasPressed(string Name) => Routed.Add("keyboard " + Name);
+        public override void MoreWasPressed(string Name) => Routed.Add("more " + Name);
+        public override void LeaderboardsWasPressed(string Name) => Routed.Add("boards " + Name);
+        public override void LoginWasPressed(string Name) => Routed.Add("login " + Name);
+        public override void FriendsWasPressed(string Name) => Routed.Add("friends " + Name);
+        public override void RematchWasPressed(string Name) => Routed.Add("rematch " + Name);
+        public override void GoogleGameServicesWasPressed(string Name) => Routed.Add("services " + Name);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("PopupYes", "popup PopupYes")]
+    [InlineData("Popup", "popup Popup")]              // the one exact name that counts
+    [InlineData("KeyboardQ", "")]                     // no keyboard object in this game
+    [InlineData("MOREApps1", "more MOREApps1")]
+    [InlineData("LeaderboardsBack", "boards LeaderboardsBack")]
+    [InlineData("LoginSubmit", "login LoginSubmit")]
+    [InlineData("FriendAdd", "friends FriendAdd")]
+    [InlineData("GameOverRetry", "rematch GameOverRetry")]
+    [InlineData("GoogleGameServicesSignIn", "services GoogleGameServicesSignIn")]
+    [InlineData("GameOver", "")]                      // equal to a prefix: not routed
+    [InlineData("MainPlay", "")]
+    public void PressesAreRoutedByNamePrefix(string name, string expected)
+    {
+        Saver.Open();
+        Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
+        var menus = new GameObject("Main Camera").AddComponent<Recording>();
+        game.Host.World.Assets.TextOverrides[Menus.AndroidStorefrontPath] = "Google";
+        Menus.SelectedButton = name;
+        menus.ButtonWasPressed(name);
+        Assert.Equal(expected, string.Join(";", menus.Routed));
+    }
+}

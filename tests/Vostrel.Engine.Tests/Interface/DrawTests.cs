@@ -1,0 +1,145 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
+using Vostrel.Engine.Tests.TestSupport;
+
+namespace Vostrel.Engine.Tests.Interface;
+
+public class DrawTests
+{
+    static Color32 Shade(byte v) => new(v, v, v);
+
+    [Fact]
+    public void Quads_follow_canvas_sorting_then_hierarchy_order()
+    {
+        var rig = new UiRig();
+        var top = RectTransform.Create("Top", null, rig.World);
+        top.GameObject.Add(new Canvas { SortingOrder = 5 });
+        RectTransform.Create("Over", top).GameObject.Add(new Image { Color = Shade(30).ToColor() });
+        var parent = rig.Box("Parent", Vector2.Zero, new Vector2(100, 100), color: Shade(10).ToColor());
+        rig.Box("Child", Vector2.Zero, new Vector2(50, 50), parent.Transform, Shade(20).ToColor());
+        rig.Box("Sibling", Vector2.Zero, new Vector2(50, 50), color: Shade(25).ToColor());
+        rig.Host.Step();
+
+        var colours = rig.World.Overlay.Quads.ToArray().Select(q => q.C0.R).ToArray();
+        Assert.Equal(new byte[] { 10, 20, 25, 30 }, colours);
+    }
+
+    [Fact]
+    public void Masked_children_carry_the_mask_clip_and_are_left_out_when_outside_it()
+    {
+        var rig = new UiRig();
+        var view = rig.Box("View", Vector2.Zero, new Vector2(200, 100));
+        view.GameObject.Add(new Mask { ShowMaskGraphic = false });
+        rig.Box("Inside", new Vector2(80, 0), new Vector2(100, 20), view.Transform, Shade(1).ToColor());
+        rig.Box("Outside", new Vector2(0, 300), new Vector2(100, 20), view.Transform, Shade(2).ToColor());
+        rig.Host.Step();
+
+        var q = Assert.Single(rig.World.Overlay.Quads.ToArray());
+        Assert.Equal(1, q.C0.R);
+        Assert.Equal(new ClipRect(540, 310, 200, 100), q.Clip);
+    }
+
+    [Fact]
+    public void Group_alpha_and_the_tint_layer_multiply_into_the_vertex_colour()
+    {
+        var rig = new UiRig();
+        var outer = rig.Node("Outer", null, Vector2.Zero, new Vector2(300, 300));
+        outer.GameObject.Add(new CanvasGroup { Alpha = 0.5f });
+        var inner = rig.Node("Inner", outer, Vector2.Zero, new Vector2(300, 300));
+        inner.GameObject.Add(new CanvasGroup { Alpha = 0.5f });
+        var img = rig.Box("Box", Vector2.Zero, new Vector2(10, 10), inner, new Color(1, 1, 1, 0.8f));
+        img.SetCanvasColor(new Color(0.5f, 1, 1, 1));
+        rig.Host.Step();
+
+        var q = rig.World.Overlay.Quads[0];
+        Assert.Equal(new Color32(128, 255, 255, 51), q.C0);
+    }
+
+    /// <summary>A vertical two-colour gradient over the graphic's quads, as a game-side effect would do it.</summary>
+    sealed class Gradient : MeshEffect
+    {
+        public override void ModifyMesh(UiMesh mesh)
+        {
+            var v = mesh.Vertices;
+            float lo = float.MaxValue, hi = float.MinValue;
+            foreach (var x in v)
+            {
+                lo = MathF.Min(lo, x.Position.Y);
+                hi = MathF.Max(hi, x.Position.Y);
+            }
+            for (int i = 0; i < v.Length; i++)
+            {
+                float t = (v[i].Position.Y - lo) / (hi - lo);
+                v[i].Color = (v[i].Color.ToColor() * Color.Lerp(Color.Black, Color.White, t)).To32();
+            }
+        }
+    }
+
+    [Fact]
+    public void Mesh_effects_rewrite_vertex_colours_of_their_graphic()
+    {
+        var rig = new UiRig();
+        var img = rig.Box("Box", Vector2.Zero, new Vector2(100, 100), color: new Color(1, 0, 0));
+        var effect = img.GameObject.Add(new Gradient());
+        rig.Host.Step();
+
+        var q = rig.World.Overlay.Quads[0];
+        Assert.Equal(new Color32(0, 0, 0), q.C0);
+        Assert.Equal(new Color32(255, 0, 0), q.C2);
+
+        effect.Enabled = false;
+        rig.Host.Step();
+        Assert.Equal(new Color32(255, 0, 0), rig.World.Overlay.Quads[0].C0);
+    }
+
+    [Fact]
+    public void Sliced_panels_keep_their_corners_and_stretch_the_middle()
+    {
+        var rig = new UiRig();
+        var img = rig.Box("Panel", Vector2.Zero, new Vector2(200, 100));
+        img.Sprite = Sprite.RoundedPanel(8);
+        img.Type = ImageType.Sliced;
+        img.BorderScale = 2f;
+        rig.Host.Step();
+
+        var quads = rig.World.Overlay.Quads;
+        Assert.Equal(9, quads.Length);
+        Assert.Equal(16f, quads[0].P2.X - quads[0].P0.X, 3);
+        Assert.Equal(200f - 32f, quads[4].P2.X - quads[4].P0.X, 3);
+        Assert.Same(img.Sprite.Texture, quads[4].Texture);
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var rig = new UiRig();
+        for (int i = 0; i < 20; i++)
+        {
+            var b = rig.Button("B" + i, new Vector2(-500 + i * 50, 0), new Vector2(40, 40));
+            var labelRect = RectTransform.Create("L", b.Transform);
+            labelRect.Stretch();
+            // No font given: the default lookup runs every frame too.
+            var label = labelRect.GameObject.Add(new Text { Value = "<color=red>b</color>" + i });
+            b.GameObject.Add(new Mask());
+            label.GameObject.Add(new Gradient());
+        }
+        var list = rig.Box("List", new Vector2(0, 200), new Vector2(300, 200));
+        list.GameObject.Add(new ScrollRect { Content = rig.Node("Content", list.Transform, Vector2.Zero, new Vector2(300, 800)) });
+        rig.Host.MouseMove(new Vector2(640, 360));
+        rig.Host.Step(5);
+        IEngineSystem sys = rig.Events;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            sys.BeforeFrame(rig.World);
+            sys.AfterFrame(rig.World);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(rig.World.Overlay.Count > 40);
+    }
+}
