@@ -62,20 +62,20 @@ public static class MainScene
         LoadingScreen.Build(ui);
         PopupScreen.Build(ui);
 
-        var pieces = new GameObject("TrackObjectParents", world: world);
-
         // Scripts are attached while the object is off, so they all exist when the first one wakes.
         var cam = new GameObject("Main Camera", world: world);
         cam.SetActive(false);
         cam.Transform.Position = new Vector3(0, 0, -100);
         var camera = cam.AddComponent<Camera>();
         camera.BackgroundColor = Theme.Sky;
+        // A full course stands up to z = 1500, 1600 in front of the camera.
+        camera.Far = 1700f;
 
         var menus = cam.AddComponent<Menus>();
         menus.TapSound = Synth.Tap();
         menus.BackSound = Synth.BackBlip();
         var game = cam.AddComponent<Game>();
-        game.TrackObjectParents = pieces;
+        CourseContent.Build(game);
         game.TrackObjectHolder = holder;
         game.TrackObject = ui.Find("Track Menu/TrackObject")?.GameObject;
         game.TrackObjectMax = ui.Find("Track Menu/TrackObject/TrackObjectMax")?.GameObject;

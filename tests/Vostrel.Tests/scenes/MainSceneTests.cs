@@ -143,11 +143,13 @@ public sealed class MainSceneTests : IDisposable
             foreach (var other in screens) other.SetActive(other == screen);
             game.Host.Step();
             var rects = screen.GetComponentsInChildren<Selectable>()
-                .Where(s => s.IsActive)
+                // Rows of a scroll view may lie outside it until scrolled to.
+                .Where(s => s.IsActive && s.GameObject.GetComponentInParent<ScrollRect>() == null)
                 .Select(s => (s.Name, Rect: ((RectTransform)s.Transform).ScreenRect, s.Transform))
                 // Backdrops that take a tap anywhere lie under everything by design.
                 .Where(r => r.Rect.Width < width * 0.95f || r.Rect.Height < height * 0.95f)
                 .ToList();
+            if (screen.Name == "Main") Assert.Equal(7, rects.Count);
             foreach (var r in rects)
             {
                 Assert.True(r.Rect.XMin >= -0.5f && r.Rect.YMin >= -0.5f && r.Rect.XMax <= width + 0.5f && r.Rect.YMax <= height + 0.5f,
