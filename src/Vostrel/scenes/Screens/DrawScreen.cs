@@ -14,8 +14,8 @@ public static class DrawScreen
     {
         var screen = Ui.ScreenNode(ui, "Draw Menu");
         Ui.BackButton(screen, "DrawBack");
-        var w = Ui.Window(screen, "DrawPanel", new Vector2(1100, 580));
-        var space = Ui.Image(w, "DrawSpace", new ImageSpec { Anchor = Place.Left, Pivot = new Vector2(0.5f), Position = new Vector2(280, 0), Size = new Vector2(480, 480), Color = Color.White, Radius = 0 }).Transform;
+        var w = Ui.Window(screen, "DrawPanel", new Vector2(1180, 580));
+        var space = Ui.Image(w, "DrawSpace", new ImageSpec { Anchor = Place.Left, Pivot = new Vector2(0.5f), Position = new Vector2(260, 0), Size = new Vector2(480, 480), Color = Color.White, Radius = 0 }).Transform;
         var lines = Ui.Node(space, "DrawGrid", new Place { Fill = Vector4.Zero });
         for (int i = 1; i < 8; i++)
         {
@@ -23,22 +23,22 @@ public static class DrawScreen
             Ui.Image(lines, "GridVertical", new ImageSpec { Anchor = new Vector2(i / 8f, 0.5f), Size = new Vector2(2, 480), Color = new Color(0, 0, 0, 0.18f), RaycastTarget = false });
         }
 
-        var colours = Ui.Node(w, "DrawColors", new Place { Position = new Vector2(170, 180), Size = new Vector2(440, 110) });
+        var colours = Ui.Node(w, "DrawColors", new Place { Position = new Vector2(140, 180), Size = new Vector2(440, 110) });
         colours.GameObject.Add(new GridLayout { ColumnCount = 4, CellSize = new Vector2(98, 48), Spacing = new Vector2(12, 12) });
         for (int i = 0; i < QuickColours; i++)
         {
             var b = Ui.Button(colours, "DrawColor" + Ui.Num(i), new ButtonSpec { Label = "", Color = Color.White, Radius = 10 });
             if (i == 0)
-                Ui.Image(b.Transform, "DrawColor0Highlight", new ImageSpec { Fill = new Vector4(-5), Color = Theme.Accent, Radius = 13, RaycastTarget = false }).Transform.SetAsFirstSibling();
+                Mark(b.Transform, "DrawColor0Highlight").SetActive(true);
         }
-        Tool(w, "DrawColorPicker", "\"COLOURS\"", new Vector2(55, 80), false);
-        Tool(w, "DrawEraser", "\"ERASER\"", new Vector2(285, 80), true);
-        Tool(w, "DrawSizerSmall", "1×1", new Vector2(55, 0), true);
-        Tool(w, "DrawSizerLarge", "2×2", new Vector2(285, 0), true);
-        Tool(w, "DrawUndo", "\"UNDO\"", new Vector2(55, -80), false);
-        Tool(w, "DrawRedo", "\"REDO\"", new Vector2(285, -80), false);
-        Ui.Image(w, "DrawPreviewDraw", new ImageSpec { Position = new Vector2(440, -30), Size = new Vector2(128, 128), Color = Color.White, Radius = 0, RaycastTarget = false });
-        Ui.Action(w, "DrawDone", "\"DONE\"", new Vector2(170, -200), new Vector2(440, 84), primary: true, fontSize: 34);
+        Tool(w, "DrawColorPicker", "\"COLOURS\"", new Vector2(25, 80), false);
+        Tool(w, "DrawEraser", "\"ERASER\"", new Vector2(255, 80), true);
+        Tool(w, "DrawSizerSmall", "1×1", new Vector2(25, 0), true);
+        Tool(w, "DrawSizerLarge", "2×2", new Vector2(255, 0), true);
+        Tool(w, "DrawUndo", "\"UNDO\"", new Vector2(25, -80), false);
+        Tool(w, "DrawRedo", "\"REDO\"", new Vector2(255, -80), false);
+        Ui.Image(w, "DrawPreviewDraw", new ImageSpec { Position = new Vector2(470, 0), Size = new Vector2(128, 128), Color = Color.White, Radius = 0, RaycastTarget = false });
+        Ui.Action(w, "DrawDone", "\"DONE\"", new Vector2(140, -200), new Vector2(440, 84), primary: true, fontSize: 34);
         return screen.GameObject;
     }
 
@@ -46,7 +46,16 @@ public static class DrawScreen
     {
         var b = Ui.Action(w, name, label, at, new Vector2(210, 64), fontSize: 24);
         if (highlight)
-            Ui.Image(b.Transform, name + "Highlight", new ImageSpec { Fill = new Vector4(-4), Color = Theme.Accent, Radius = 17, RaycastTarget = false })
-                .GameObject.SetActive(false);
+            Mark(b.Transform, name + "Highlight");
+    }
+
+    // The chosen tool or colour is marked by a bar just under it, which never hides its face.
+    static GameObject Mark(Transform button, string name)
+    {
+        var bar = Ui.Image(button, name, new ImageSpec { Anchor = Place.Bottom, Pivot = Place.Top, Position = new Vector2(0, -2), Size = new Vector2(-24, 5), Color = Theme.Accent, Radius = 2, RaycastTarget = false });
+        var rt = bar.RectTransform;
+        rt.Place(new Vector2(0, 0), new Vector2(1, 0), Place.Top, new Vector2(0, -2), new Vector2(-24, 5));
+        bar.GameObject.SetActive(false);
+        return bar.GameObject;
     }
 }

@@ -16,9 +16,10 @@ public static class LoadingScreen
         var screen = Ui.ScreenNode(ui, "Loading");
         screen.GameObject.Add(new Image { Color = Theme.Backdrop });
         screen.GameObject.Add(new Button { Transition = Transition.None });
-        Ui.Image(screen, "LoadingPill", new ImageSpec { Size = new Vector2(560, 150), Color = Theme.Panel, Radius = 30, RaycastTarget = false });
-        Ui.Text(screen, "LoadingText", new TextSpec { Position = new Vector2(0, 22), Size = new Vector2(520, 56), Value = "", FontSize = 34, Wrap = false });
-        Ui.Text(screen, "LoadingMatchText", new TextSpec { Position = new Vector2(0, -32), Size = new Vector2(520, 40), Value = "", FontSize = 24, Wrap = false });
+        // A light pill: the caption pulses between dark and light grey and must read at both ends.
+        Ui.Image(screen, "LoadingPill", new ImageSpec { Size = new Vector2(560, 104), Color = Theme.Field, Radius = 52, RaycastTarget = false });
+        Ui.Text(screen, "LoadingText", new TextSpec { Size = new Vector2(520, 56), Value = "", FontSize = 34, Wrap = false });
+        Ui.Text(screen, "LoadingMatchText", new TextSpec { Position = new Vector2(0, -84), Size = new Vector2(520, 40), Value = "", FontSize = 24, Wrap = false });
         return screen.GameObject;
     }
 }

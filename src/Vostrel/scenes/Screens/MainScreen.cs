@@ -14,7 +14,7 @@ public static class MainScreen
         Ui.Text(screen, "MainTitle", new TextSpec
         {
             Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -118), Size = new Vector2(800, 110),
-            Value = "VOSTREL", FontSize = 96, Color = Theme.Text, Wrap = false,
+            Value = "VOSTREL", FontSize = 84, Color = Theme.Text, Wrap = false,
         });
         Ui.Button(screen, "MainPlay", new ButtonSpec
         {
