@@ -142,14 +142,20 @@ public sealed class MainSceneTests : IDisposable
         {
             foreach (var other in screens) other.SetActive(other == screen);
             game.Host.Step();
-            var rects = screen.GetComponentsInChildren<Selectable>()
+            // Everything that takes a touch: controls and touch areas such as the drawing grid.
+            var takers = screen.GetComponentsInChildren<Component>()
+                .Where(c => c is Selectable { IsActive: true } || (c is Graphic { IsActive: true, RaycastTarget: true } && c.GameObject.GetComponent<Selectable>() == null))
+                .Select(c => c.GameObject)
+                .Where(o => o != screen && o.GetComponent<Mask>() == null)
+                .Distinct();
+            var rects = takers
                 // Rows of a scroll view may lie outside it until scrolled to.
-                .Where(s => s.IsActive && s.GameObject.GetComponentInParent<ScrollRect>() == null)
-                .Select(s => (s.Name, Rect: ((RectTransform)s.Transform).ScreenRect, s.Transform))
+                .Where(o => o.GetComponentInParent<ScrollRect>() == null)
+                .Select(o => (o.Name, Rect: ((RectTransform)o.Transform).ScreenRect, o.Transform))
                 // Backdrops that take a tap anywhere lie under everything by design.
                 .Where(r => r.Rect.Width < width * 0.95f || r.Rect.Height < height * 0.95f)
                 .ToList();
-            if (screen.Name == "Main") Assert.Equal(7, rects.Count);
+            if (screen.Name == "Main") Assert.Equal(7, rects.Count(r => r.Name.StartsWith("Main", StringComparison.Ordinal)));
             foreach (var r in rects)
             {
                 Assert.True(r.Rect.XMin >= -0.5f && r.Rect.YMin >= -0.5f && r.Rect.XMax <= width + 0.5f && r.Rect.YMax <= height + 0.5f,
@@ -158,9 +164,13 @@ public sealed class MainSceneTests : IDisposable
                 {
                     if (ReferenceEquals(r.Transform, q.Transform) || r.Transform.IsChildOf(q.Transform) || q.Transform.IsChildOf(r.Transform)) continue;
                     bool overlap = r.Rect.XMin < q.Rect.XMax - 0.5f && q.Rect.XMin < r.Rect.XMax - 0.5f && r.Rect.YMin < q.Rect.YMax - 0.5f && q.Rect.YMin < r.Rect.YMax - 0.5f;
-                    Assert.False(overlap, $"{screen.Name}: {r.Name} {r.Rect} overlaps {q.Name} {q.Rect} at {width}x{height}");
+                    // A control lying wholly on a panel is layered, not overlapping; a part-way cover is the fault.
+                    bool layered = Inside(r.Rect, q.Rect) || Inside(q.Rect, r.Rect);
+                    Assert.False(overlap && !layered, $"{screen.Name}: {r.Name} {r.Rect} overlaps {q.Name} {q.Rect} at {width}x{height}");
                 }
             }
         }
     }
+
+    static bool Inside(Rect a, Rect b) => a.XMin >= b.XMin - 0.5f && a.YMin >= b.YMin - 0.5f && a.XMax <= b.XMax + 0.5f && a.YMax <= b.YMax + 0.5f;
 }
