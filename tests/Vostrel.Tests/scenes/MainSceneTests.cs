@@ -173,4 +173,34 @@ public sealed class MainSceneTests : IDisposable
     }
 
     static bool Inside(Rect a, Rect b) => a.XMin >= b.XMin - 0.5f && a.YMin >= b.YMin - 0.5f && a.XMax <= b.XMax + 0.5f && a.YMax <= b.YMax + 0.5f;
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Italian")]
+    [InlineData("Spanish")]
+    [InlineData("Russian")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("Chinese")]
+    public void EveryOneLineLabelFitsItsBoxInEveryLanguage(string language)
+    {
+        game.Host.World.Device.SystemLanguage = language;
+        Load();
+        Assert.Equal(language, Vostrel.foundation.Settings.Language);
+        var tooLong = new List<string>();
+        var screens = Menus.NewUI!.Transform.Children.Select(t => t.GameObject).ToList();
+        foreach (var screen in screens)
+        {
+            // Shown one at a time, so grids have laid their cells out.
+            foreach (var other in screens) other.SetActive(other == screen);
+            game.Host.Step();
+            tooLong.AddRange(screen.GetComponentsInChildren<Text>(includeInactive: true)
+                .Where(t => t.HorizontalOverflow == HorizontalWrapMode.Overflow && t.Value.Length > 0)
+                .Where(t => t.PreferredWidth > t.RectTransform.Rect.Width + 1f)
+                .Select(t => $"{screen.Name}/{t.Name} \"{t.Value}\" {t.PreferredWidth:F0} > {t.RectTransform.Rect.Width:F0}"));
+        }
+        Assert.Empty(tooLong);
+    }
 }

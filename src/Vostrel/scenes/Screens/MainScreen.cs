@@ -23,7 +23,7 @@ public static class MainScreen
         string[] names = ["MainBuild", "MainUpgrade", "MainTeam", "MainShop"];
         string[] labels = ["\"BUILD\"", "\"CHARACTERS\"", "\"CLANS\"", "\"FREE DIAMONDS\""];
         for (int i = 0; i < names.Length; i++)
-            Ui.Action(screen, names[i], labels[i], new Vector2(-405 + i * 270, -140), new Vector2(250, 84), fontSize: 26);
+            Ui.Action(screen, names[i], labels[i], new Vector2(-442.5f + i * 295, -140), new Vector2(280, 84), fontSize: 24);
         Ui.Action(screen, "MainSettings", "\"SETTINGS\"", new Vector2(-140, -250), new Vector2(250, 64), fontSize: 24);
         Ui.Action(screen, "MainRate", "\"RATE US\"", new Vector2(140, -250), new Vector2(250, 64), fontSize: 24);
         return screen.GameObject;

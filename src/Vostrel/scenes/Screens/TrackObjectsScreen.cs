@@ -25,7 +25,7 @@ public static class TrackObjectsScreen
         layout.CellSize = new Vector2(140, 150);
         layout.Spacing = new Vector2(12, 12);
         var holder = Ui.Button(grid, "TrackObjectHolder", new ButtonSpec { Label = "", Color = Theme.Secondary });
-        Ui.Text(holder.Transform, "TrackObjectCost", new TextSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 6), Size = new Vector2(130, 32), Value = "\"FREE\"", FontSize = 22, Color = Theme.Currency, Wrap = false });
+        Ui.Text(holder.Transform, "TrackObjectCost", new TextSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 6), Size = new Vector2(130, 32), Value = "\"FREE\"", FontSize = 20, Color = Theme.Currency, Wrap = false });
         holder.GameObject.SetActive(false);
         holderTemplate = holder.GameObject;
         return screen.GameObject;
