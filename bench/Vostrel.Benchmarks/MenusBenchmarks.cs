@@ -9,6 +9,7 @@ namespace Vostrel.Benchmarks;
 
 /// <summary>The main scene on a headless host: building it with the framework's start-up, and a steady menu frame.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MenusBenchmarks
 {
     string folder = "";
@@ -55,8 +56,18 @@ public class MenusBenchmarks
     [IterationSetup(Target = nameof(StartUp))]
     public void StartUpSetup() => host = NewHost();
 
-    [Benchmark(Description = "main scene start-up: interface, framework, registry walk")]
+    [Benchmark(Description = "main scene load: interface, course content, framework start-up")]
     public void StartUp() => host.World.Scenes.LoadImmediately(MainScene.Index);
+
+    [IterationSetup(Target = nameof(FrameworkStartUp))]
+    public void FrameworkStartUpSetup()
+    {
+        host = NewHost();
+        MainScene.BuildInterface(host.World, out _);
+    }
+
+    [Benchmark(Description = "framework start-up over the whole main interface (registry walk and services)")]
+    public void FrameworkStartUp() => new GameObject("Main Camera", world: host.World).AddComponent<Menus>();
 
     [GlobalSetup(Target = nameof(MenuFrameWithPopup))]
     public void FrameSetup()

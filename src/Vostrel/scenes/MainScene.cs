@@ -20,6 +20,13 @@ public static class MainScene
 
     public static void Build(World world)
     {
+        var ui = BuildInterface(world, out var holder);
+        BuildCameraObject(world, ui, holder);
+    }
+
+    /// <summary>The interface root "UI" with every screen, before any script sees it.</summary>
+    public static RectTransform BuildInterface(World world, out GameObject paletteHolder)
+    {
         var ui = Ui.Screen(world, "UI");
         // Expand keeps the whole 1280x720 reference area on screen at every aspect.
         var scaler = ui.GameObject.GetComponent<CanvasScaler>()!;
@@ -61,7 +68,13 @@ public static class MainScene
         LoginScreen.Build(ui);
         LoadingScreen.Build(ui);
         PopupScreen.Build(ui);
+        paletteHolder = holder;
+        return ui;
+    }
 
+    /// <summary>The camera object with the framework, the gameplay object and the face editor.</summary>
+    public static GameObject BuildCameraObject(World world, RectTransform ui, GameObject paletteHolder)
+    {
         // Scripts are attached while the object is off, so they all exist when the first one wakes.
         var cam = new GameObject("Main Camera", world: world);
         cam.SetActive(false);
@@ -76,7 +89,7 @@ public static class MainScene
         menus.BackSound = Synth.BackBlip();
         var game = cam.AddComponent<Game>();
         CourseContent.Build(game);
-        game.TrackObjectHolder = holder;
+        game.TrackObjectHolder = paletteHolder;
         game.TrackObject = ui.Find("Track Menu/TrackObject")?.GameObject;
         game.TrackObjectMax = ui.Find("Track Menu/TrackObject/TrackObjectMax")?.GameObject;
         cam.AddComponent<NDraw>();
@@ -87,5 +100,6 @@ public static class MainScene
         source.Loop = true;
 
         cam.SetActive(true);
+        return cam;
     }
 }

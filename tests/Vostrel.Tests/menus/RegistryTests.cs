@@ -261,3 +261,55 @@ public sealed class RegistryTests : IDisposable
         Assert.False(b.GameObject.ActiveSelf);
     }
 }
+
+[Collection("Statics")]
+public sealed class LocalizedMaterialTests : IDisposable
+{
+    readonly FrameworkRig rig = new();
+    readonly string root = Path.Combine(Path.GetTempPath(), "vostrel-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        rig.Dispose();
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+
+    sealed class PaintedMenus : Menus
+    {
+        protected override void Wake()
+        {
+            LocalizedMaterials = [new Engine.Rendering.Material { Texture = new Engine.Rendering.Texture2D(1, 1) { Name = "Sign" } },
+                                  new Engine.Rendering.Material { Texture = new Engine.Rendering.Texture2D(1, 1) { Name = "Plain" } }];
+            base.Wake();
+        }
+    }
+
+    [Fact]
+    public void AMaterialTakesItsLanguagesPictureAndOneWithoutAVariantKeepsItsOwn()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Localization", "English"));
+        // A 2x1 binary picture: red, then blue.
+        byte[] header = System.Text.Encoding.ASCII.GetBytes("P6\n# sign\n2 1\n255\n");
+        File.WriteAllBytes(Path.Combine(root, "Localization", "English", "Sign.ppm"), [.. header, 255, 0, 0, 0, 0, 255]);
+        rig.World.Assets.Root = root;
+        rig.World.Assets.TextOverrides["Localization/English/English"] = "\"Yes\" = \"Yes\";";
+        rig.Screen("Main");
+        var menus = rig.Start<PaintedMenus>();
+
+        var sign = menus.LocalizedMaterials[0].Texture!;
+        Assert.Equal((2, 1), (sign.Width, sign.Height));
+        Assert.Equal(new Engine.Rendering.Color32(255, 0, 0), sign.GetPixel(0, 0));
+        Assert.Equal(new Engine.Rendering.Color32(0, 0, 255), sign.GetPixel(1, 0));
+        var plain = menus.LocalizedMaterials[1].Texture!;
+        Assert.Equal(("Plain", 1, 1), (plain.Name, plain.Width, plain.Height));
+    }
+
+    [Theory]
+    [InlineData("P3\n1 1\n255\n1 2 3")]
+    [InlineData("P6\n1 1\n65535\n")]
+    [InlineData("P6\n2 2\n255\n")]
+    [InlineData("P6\n")]
+    [InlineData("")]
+    public void PicturesThatAreNotBinaryEightBitPpmAreRefused(string text) =>
+        Assert.Null(PictureReader.Decode(System.Text.Encoding.ASCII.GetBytes(text)));
+}
