@@ -16,7 +16,7 @@ public static class PopupScreen
         var screen = Ui.ScreenNode(ui, "Popup");
         var backdrop = screen.GameObject.Add(new Image { Color = Theme.Backdrop });
         screen.GameObject.Add(new Button { TargetGraphic = backdrop, Transition = Transition.None });
-        var panel = Ui.Image(screen, "PopupImage", new ImageSpec { Size = new Vector2(780, 400), Color = Theme.Panel, Radius = 28 }).Transform;
+        var panel = Ui.Image(screen, "PopupImage", new ImageSpec { Size = new Vector2(780, 400), Color = Theme.Panel.WithAlpha(1f), Radius = 28 }).Transform;
         Ui.Text(panel, "PopupHeadText", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -24), Size = new Vector2(680, 52), Value = "", FontSize = 36, Color = Theme.Currency, Wrap = false });
         Ui.Text(panel, "PopupText", new TextSpec { Fill = new Vector4(44, 120, 44, 84), Value = "", FontSize = 28, Color = Theme.Text });
         var buttons = Ui.Node(screen, "PopupButtons", new Place { Position = new Vector2(0, -136), Size = new Vector2(740, 84) });
