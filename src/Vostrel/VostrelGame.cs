@@ -5,8 +5,12 @@ namespace Vostrel;
 /// <summary>Entry point of the game library: registers the scenes with a world.</summary>
 public static class VostrelGame
 {
+    public const int DemoSceneIndex = 9;
+
     public static void Configure(World world)
     {
-        world.Scenes.Register(0, "Demo", scenes.DemoScene.Build);
+        world.Scenes.Register(scenes.StartupScene.Index, "Startup", scenes.StartupScene.Build);
+        world.Scenes.Register(scenes.MainScene.Index, "Main", scenes.MainScene.Build);
+        world.Scenes.Register(DemoSceneIndex, "Demo", scenes.DemoScene.Build);
     }
 }

@@ -1,10 +1,85 @@
 using System.Collections;
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
 
 namespace Vostrel.menus;
 
+// The loading overlay "Loading": an upper-cased caption pulsing in grey while a
+// request runs. Routines that wait on a request treat a hidden overlay as a cancel.
 public partial class Menus
 {
-    // Not built yet: the loading overlay.
-    public virtual void InitializeLoading() { }
+    public static GameObject? LoadingMenu;
+    public static Text? LoadingTextUI;
+    public static Text? LoadingMatchTextUI;
+    public static Button? LoadingButton;
+    public static Image? LoadingImage;
+
+    static void ResetLoadingStatics()
+    {
+        LoadingMenu = null;
+        LoadingTextUI = LoadingMatchTextUI = null;
+        LoadingButton = null;
+        LoadingImage = null;
+    }
+
+    public virtual void InitializeLoading()
+    {
+        if (!MenuParentExists("Loading")) return;
+        var root = NewUI!.Transform.Find("Loading")!;
+        LoadingMenu = root.GameObject;
+        LoadingTextUI = root.Find("LoadingText")?.GameObject.GetComponent<Text>();
+        LoadingMatchTextUI = root.Find("LoadingMatchText")?.GameObject.GetComponent<Text>();
+        LoadingButton = LoadingMenu.GetComponent<Button>();
+        LoadingImage = LoadingMenu.GetComponent<Image>();
+        // The cancel control: only interactable in the cancel form, and hiding the
+        // overlay is what the waiting routines read as "cancelled".
+        LoadingButton?.OnClick.AddListener(() => LoadingMenu?.SetActive(false));
+    }
+
+    public virtual void Loading(string TheText) => ShowLoading(TheText, "", cancel: false, dark: false);
+
+    public virtual void LoadingDark(string TheText) => ShowLoading(TheText, "", cancel: false, dark: true);
+
+    public virtual void LoadingExit(string TheText) => ShowLoading(TheText, "", cancel: true, dark: true);
+
+    /// <summary>The cancel form with a second line; the canvas overlay shows it without the backdrop, as the legacy one did.</summary>
+    public virtual void LoadingExit(string TheText, string MatchText) => ShowLoading(TheText, (MatchText ?? "").ToUpperInvariant(), cancel: true, dark: false);
+
+    public virtual void LoadingMatchTextSet(string TheText)
+    {
+        if (LoadingMatchTextUI != null) LoadingMatchTextUI.Value = TheText ?? "";
+    }
+
+    void ShowLoading(string caption, string second, bool cancel, bool dark)
+    {
+        if (LoadingMenu == null || !GameObject.Alive(LoadingMenu))
+        {
+            Log.Warn("Loading overlay not shown, there is no screen \"Loading\": " + caption);
+            return;
+        }
+        if (LoadingButton != null) LoadingButton.Interactable = cancel;
+        if (LoadingImage != null) LoadingImage.Enabled = dark;
+        if (LoadingTextUI != null) LoadingTextUI.Value = (caption ?? "").ToUpperInvariant();
+        if (LoadingMatchTextUI != null) LoadingMatchTextUI.Value = second;
+        StartRoutine(CycleWheel(), nameof(CycleWheel));
+    }
+
+    /// <summary>Shows the overlay and pulses its caption until someone hides it.</summary>
+    public virtual IEnumerator CycleWheel()
+    {
+        var menu = LoadingMenu;
+        if (menu == null) yield break;
+        menu.SetActive(true);
+        float counter = 0f;
+        while (GameObject.Alive(menu) && menu.ActiveInHierarchy)
+        {
+            counter += Time.DeltaTime * 4f;
+            float v = MathF.Sin(counter) * 0.25f + 0.5f;
+            var c = new Color(v, v, v, 1f);
+            if (LoadingTextUI != null) LoadingTextUI.Color = c;
+            if (LoadingMatchTextUI != null) LoadingMatchTextUI.Color = c;
+            yield return null;
+        }
+    }
 }

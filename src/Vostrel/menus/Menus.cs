@@ -107,7 +107,10 @@ public partial class Menus : Script
     public int SecondsForGameCenterTimeout = 999999;
     public bool FirstMenuInitialization = true;
 
-    public FontColors[] Colors =
+    public FontColors[] Colors = DefaultColors();
+
+    /// <summary>The ten named colours the framework starts with; the scene builders share them.</summary>
+    public static FontColors[] DefaultColors() =>
     [
         new("Main", new Color(1f, 1f, 1f, 0.91f)),
         new("MainDarkish", new Color(0.9f, 0.9f, 0.9f, 0.91f)),

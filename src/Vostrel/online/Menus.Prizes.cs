@@ -11,4 +11,7 @@ public partial class Menus
     public virtual void InitializeFriends() { }
 
     public virtual void FriendsWasPressed(string Name) { }
+
+    /// <summary>Receiver of the check-in's "ProcessRemotePrizes"; the deliveries are not paid out yet.</summary>
+    public virtual void ProcessRemotePrizes() { }
 }

@@ -9,4 +9,6 @@ public partial class Menus
     public virtual void InitializePublishing() { }
 
     public virtual void MoreWasPressed(string Name) { }
+
+    public virtual void ProcessMoreImages(GameObject TheParent) { }
 }

@@ -75,6 +75,10 @@ public class ButtonSpec : Place
     public Color LabelColor { get; init; } = Color.White;
     public float Radius { get; init; } = 14f;
     public bool Interactable { get; init; } = true;
+    /// <summary>Colour-tint the button's image by its state; off for buttons that only take touches.</summary>
+    public bool Tint { get; init; } = true;
+    /// <summary>The label child's name; the button's name + "Text" when not given.</summary>
+    public string? LabelName { get; init; }
 }
 
 public class ToggleSpec : Place
@@ -175,10 +179,53 @@ public static class Ui
         var rt = Node(parent, name, spec);
         var img = rt.GameObject.Add(new Image { Color = spec.Color });
         Round(img, spec.Radius);
-        var button = rt.GameObject.Add(new Button { TargetGraphic = img, Interactable = spec.Interactable });
-        Text(rt, name + "Text", new TextSpec { Fill = new Vector4(8, 4, 8, 4), Value = spec.Label, FontSize = spec.FontSize, Color = spec.LabelColor, Wrap = false });
+        var button = rt.GameObject.Add(new Button { TargetGraphic = img, Interactable = spec.Interactable, Transition = spec.Tint ? Transition.ColorTint : Transition.None });
+        Text(rt, spec.LabelName ?? name + "Text", new TextSpec { Fill = new Vector4(8, 4, 8, 4), Value = spec.Label, FontSize = spec.FontSize, Color = spec.LabelColor, Wrap = false });
         return button;
     }
+
+    // ---- screens of the main scene ---------------------------------------------------
+
+    /// <summary>An index as it ends an object name.</summary>
+    public static string Num(int i) => i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A full-screen dark layer that takes every touch behind a panel.</summary>
+    public static Image Backdrop(Transform screen, string name) =>
+        Image(screen, name, new ImageSpec { Fill = Vector4.Zero, Color = Theme.Backdrop });
+
+    /// <summary>A screen: a direct child of the interface root that fills it, shown or hidden as one.</summary>
+    public static RectTransform ScreenNode(Transform root, string name, bool active = false)
+    {
+        var rt = Node(root, name);
+        rt.GameObject.SetActive(active);
+        return rt;
+    }
+
+    /// <summary>The rounded panel a menu screen keeps its controls on, below the top bar.</summary>
+    public static RectTransform Window(Transform screen, string name, Vector2 size, Vector2 offset = default) =>
+        Image(screen, name, new ImageSpec { Size = size, Position = offset + new Vector2(0, -Theme.TopBar / 2f), Color = Theme.Panel, Radius = 28 }).RectTransform;
+
+    /// <summary>The back control: always the same size in the top-left corner.</summary>
+    public static Button BackButton(Transform screen, string name) => Button(screen, name, new ButtonSpec
+    {
+        Anchor = Place.TopLeft, Pivot = new Vector2(0, 1), Position = new Vector2(Theme.Margin, -Theme.Margin), Size = new Vector2(112, 64),
+        Label = "←", FontSize = 40, Color = Theme.Secondary, Radius = 16,
+    });
+
+    /// <summary>A heading centred at the top of a window.</summary>
+    public static Text Heading(Transform window, string name, string value) => Text(window, name, new TextSpec
+    {
+        Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -22), Size = new Vector2(MathF.Max(200, window is RectTransform w ? w.Size.X - 80 : 600), 56),
+        Value = value, FontSize = 40, Color = Theme.Text, Wrap = false,
+    });
+
+    /// <summary>A button placed by its centre in its parent, in the primary or the secondary look.</summary>
+    public static Button Action(Transform parent, string name, string label, Vector2 position, Vector2 size, bool primary = false, float fontSize = 30) =>
+        Button(parent, name, new ButtonSpec { Position = position, Size = size, Label = label, FontSize = fontSize, Color = primary ? Theme.Accent : Theme.Secondary });
+
+    /// <summary>A line of text placed by its centre.</summary>
+    public static Text Label(Transform parent, string name, string value, Vector2 position, Vector2 size, float fontSize = 26, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Text(parent, name, new TextSpec { Position = position, Size = size, Value = value, FontSize = fontSize, Color = color ?? Theme.Text, Align = align });
 
     public static Toggle Toggle(Transform parent, string name, ToggleSpec spec)
     {

@@ -42,13 +42,18 @@ public sealed class TouchesTests : IDisposable
     {
         Saver.Open();
         var screen = Ui.Screen(game.Host.World, "UI");
-        Ui.Button(screen, "MainPlay", new ButtonSpec { Anchor = new Vector2(0, 0), Pivot = Vector2.Zero, Position = Vector2.Zero, Size = new Vector2(200, 100) });
+        // Controls sit on screens: the framework stretches every direct child of "UI" over the safe area.
+        var main = Ui.Node(screen, "Main");
+        Ui.Button(main, "MainPlay", new ButtonSpec { Anchor = new Vector2(0, 0), Pivot = Vector2.Zero, Position = Vector2.Zero, Size = new Vector2(200, 100) });
         Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
         var cam = new GameObject("Main Camera");
         menus = cam.AddComponent<Menus>();
         cam.AddComponent<Ear>().Heard = presses;
         reader = cam.AddComponent<Reader>();
         reader.Menus = menus;
+        // The fade layer starts dark and takes every touch; clear it as the first mode switch would.
+        menus.StartRoutine(menus.Fade(0f, 100f));
+        Assert.True(game.Host.StepUntil(() => menus.FadeImage is { Enabled: false }, maxFrames: 10));
         game.Host.Step();
     }
 
@@ -98,8 +103,6 @@ public sealed class TouchesTests : IDisposable
     [Fact]
     public void AClickSendsTheControlsNameToEveryScript()
     {
-        var button = game.Host.World.Find("MainPlay")!.GetComponent<Button>()!;
-        button.OnClick.AddListener(() => menus.ButtonWasPressedBroadcast(button.GameObject.Name));
         game.Host.Click(new Vector2(40, 40));
         game.Host.Step(3);
         Assert.Equal(["pressed MainPlay"], presses);

@@ -1,0 +1,88 @@
+using BenchmarkDotNet.Attributes;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Hosting;
+using Vostrel.foundation;
+using Vostrel.menus;
+using Vostrel.scenes;
+
+namespace Vostrel.Benchmarks;
+
+/// <summary>The main scene on a headless host: building it with the framework's start-up, and a steady menu frame.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class MenusBenchmarks
+{
+    string folder = "";
+    HeadlessHost host = null!;
+
+    static void ResetStatics()
+    {
+        Saver.Reset();
+        Loc.Reset();
+        Settings.Reset();
+        Menus.ResetStatics();
+        game.Game.ResetStatics();
+        Remotes.ResetStatics();
+    }
+
+    HeadlessHost NewHost()
+    {
+        Log.ConsoleEnabled = false;
+        ResetStatics();
+        var h = new HeadlessHost(dataFolder: folder);
+        h.World.Device.SystemLanguage = "English";
+        VostrelGame.Configure(h.World);
+        // The check-in would go to the network; a given "Remote" keeps it off.
+        var remote = new GameObject("Remote", world: h.World);
+        h.World.KeepAcrossScenes(remote);
+        Menus.Remote = remote.AddComponent<Remotes>();
+        return h;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ResetStatics();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [IterationSetup(Target = nameof(StartUp))]
+    public void StartUpSetup() => host = NewHost();
+
+    [Benchmark(Description = "main scene load: interface, course content, framework start-up")]
+    public void StartUp() => host.World.Scenes.LoadImmediately(MainScene.Index);
+
+    [IterationSetup(Target = nameof(FrameworkStartUp))]
+    public void FrameworkStartUpSetup()
+    {
+        host = NewHost();
+        MainScene.BuildInterface(host.World, out _);
+    }
+
+    [Benchmark(Description = "framework start-up over the whole main interface (registry walk and services)")]
+    public void FrameworkStartUp() => new GameObject("Main Camera", world: host.World).AddComponent<Menus>();
+
+    [GlobalSetup(Target = nameof(MenuFrameWithPopup))]
+    public void FrameSetup()
+    {
+        Setup();
+        host = NewHost();
+        host.World.Scenes.LoadImmediately(MainScene.Index);
+        host.RunFor(3f);
+        var menus = Menus.Menu!;
+        // The backup write once a minute is the store's cost, not the menus'.
+        menus.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        menus.Popup("Head", "A popup is open over the main menu.");
+        host.RunFor(1f);
+    }
+
+    [Benchmark(Description = "menu frame with a popup open")]
+    public void MenuFrameWithPopup() => host.World.Frame(1f / 60f);
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Vostrel.Engine.Audio;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
+using Vostrel.game;
+using Vostrel.menus;
+using Vostrel.scenes.Screens;
+
+namespace Vostrel.scenes;
+
+/// <summary>
+/// The main scene: the camera object that carries the menu framework, the gameplay
+/// object and the face editor, and the interface root "UI" whose direct children
+/// are the screens. Screens later in the list draw above earlier ones.
+/// </summary>
+public static class MainScene
+{
+    public const int Index = 1;
+
+    public static void Build(World world)
+    {
+        var ui = BuildInterface(world, out var holder);
+        BuildCameraObject(world, ui, holder);
+    }
+
+    /// <summary>The interface root "UI" with every screen, before any script sees it.</summary>
+    public static RectTransform BuildInterface(World world, out GameObject paletteHolder)
+    {
+        var ui = Ui.Screen(world, "UI");
+        // Expand keeps the whole 1280x720 reference area on screen at every aspect.
+        var scaler = ui.GameObject.GetComponent<CanvasScaler>()!;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+
+        // The round's controls lie under every menu.
+        InGameScreen.Build(ui);
+        FinishIndicatorScreen.Build(ui);
+        TrackScreen.Build(ui);
+
+        MainScreen.Build(ui);
+        PlayScreen.Build(ui);
+        BuildScreen.Build(ui);
+        SettingsScreen.Build(ui);
+        ShopScreen.Build(ui);
+        CharacterScreen.Build(ui);
+        SlotsScreen.Build(ui);
+        SlotsInfoScreen.Build(ui);
+        TrackObjectsScreen.Build(ui, out var holder, out _);
+        DrawScreen.Build(ui);
+        ColorScreen.Build(ui);
+        CrewScreen.Build(ui);
+        CrewChooseIconScreen.Build(ui);
+        CrewKickScreen.Build(ui);
+        CrewMottoScreen.Build(ui);
+        ProfileScreen.Build(ui);
+        FriendScreen.Build(ui);
+        LeaderboardsScreen.Build(ui);
+        MoreScreen.Build(ui);
+        GoogleGameServicesScreen.Build(ui);
+
+        IntroScreen.Build(ui);
+        PauseScreen.Build(ui);
+        GameOverScreen.Build(ui);
+        GameOverRateScreen.Build(ui);
+        // The top bar shows over the pause menu and the results.
+        TickerScreen.Build(ui);
+
+        LoginScreen.Build(ui);
+        LoadingScreen.Build(ui);
+        PopupScreen.Build(ui);
+        paletteHolder = holder;
+        return ui;
+    }
+
+    /// <summary>The camera object with the framework, the gameplay object and the face editor.</summary>
+    public static GameObject BuildCameraObject(World world, RectTransform ui, GameObject paletteHolder)
+    {
+        // Scripts are attached while the object is off, so they all exist when the first one wakes.
+        var cam = new GameObject("Main Camera", world: world);
+        cam.SetActive(false);
+        cam.Transform.Position = new Vector3(0, 0, -100);
+        var camera = cam.AddComponent<Camera>();
+        camera.BackgroundColor = Theme.Sky;
+        // A full course stands up to z = 1500, 1600 in front of the camera.
+        camera.Far = 1700f;
+
+        var menus = cam.AddComponent<Menus>();
+        menus.TapSound = Synth.Tap();
+        menus.BackSound = Synth.BackBlip();
+        var game = cam.AddComponent<Game>();
+        CourseContent.Build(game);
+        game.TrackObjectHolder = paletteHolder;
+        game.TrackObject = ui.Find("Track Menu/TrackObject")?.GameObject;
+        game.TrackObjectMax = ui.Find("Track Menu/TrackObject/TrackObjectMax")?.GameObject;
+        cam.AddComponent<NDraw>();
+
+        var music = new GameObject("MenuMusic", cam.Transform, world);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = Synth.MusicLoop();
+        source.Loop = true;
+
+        cam.SetActive(true);
+        return cam;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
+
+namespace Vostrel.scenes.Screens;
+
+/// <summary>
+/// The round's controls: pause, the two joystick areas with their knob and the times box.
+/// The areas and the box take no touches, so the climber gets them.
+/// </summary>
+public static class InGameScreen
+{
+    public static GameObject Build(Transform ui)
+    {
+        var screen = Ui.ScreenNode(ui, "InGame Menu");
+        Ui.Button(screen, "InGamePause", new ButtonSpec
+        {
+            Anchor = Place.TopLeft, Pivot = new Vector2(0, 1), Position = new Vector2(Theme.Margin, -Theme.Margin), Size = new Vector2(112, 64),
+            Label = "II", FontSize = 34, Color = Theme.Secondary, Radius = 16,
+        });
+        Area(screen, "JoystickLeft", new Vector2(0, 0));
+        Area(screen, "JoystickRight", new Vector2(1, 0));
+        Ui.Image(screen, "InGameJoystickPointer", new ImageSpec { Size = new Vector2(90, 90), Color = Color.White.WithAlpha(0.55f), Radius = 45, RaycastTarget = false })
+            .GameObject.SetActive(false);
+
+        var box = Ui.Image(screen, "InGameBox", new ImageSpec
+        {
+            Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -Theme.Margin), Size = new Vector2(520, 64), Color = Color.White.WithAlpha(0.85f), Radius = 20, RaycastTarget = false,
+        }).Transform;
+        for (int i = 0; i < 4; i++)
+            Ui.Text(box, "InGameTimes" + Ui.Num(i), new TextSpec
+            {
+                Anchor = new Vector2((i + 0.5f) / 4f, 0.5f), Size = new Vector2(126, 52), Value = "0:00.00", FontSize = i == 0 ? 28 : 22,
+                Color = i == 0 ? Theme.Timer : Theme.Timer.WithAlpha(0.7f), Wrap = false,
+            });
+        return screen.GameObject;
+    }
+
+    static void Area(Transform screen, string name, Vector2 corner) =>
+        Ui.Image(screen, name, new ImageSpec
+        {
+            Anchor = corner, Pivot = corner, Position = new Vector2(corner.X == 0 ? Theme.Margin : -Theme.Margin, Theme.Margin), Size = new Vector2(360, 300),
+            Color = Color.White.WithAlpha(0.1f), Radius = 30, RaycastTarget = false,
+        });
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
+
+namespace Vostrel.scenes.Screens;
+
+/// <summary>The main menu: play, build, characters, clans, free diamonds, settings and rating.</summary>
+public static class MainScreen
+{
+    public static GameObject Build(Transform ui)
+    {
+        var screen = Ui.ScreenNode(ui, "Main Menu", active: true);
+        Ui.Text(screen, "MainTitle", new TextSpec
+        {
+            Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -118), Size = new Vector2(800, 110),
+            Value = "VOSTREL", FontSize = 84, Color = Theme.Text, Wrap = false,
+        });
+        Ui.Button(screen, "MainPlay", new ButtonSpec
+        {
+            Position = new Vector2(0, 20), Size = new Vector2(420, 120), Label = "\"PLAY\"", FontSize = 52, Color = Theme.Accent, Radius = 26,
+        });
+        string[] names = ["MainBuild", "MainUpgrade", "MainTeam", "MainShop"];
+        string[] labels = ["\"BUILD\"", "\"CHARACTERS\"", "\"CLANS\"", "\"FREE DIAMONDS\""];
+        for (int i = 0; i < names.Length; i++)
+            Ui.Action(screen, names[i], labels[i], new Vector2(-442.5f + i * 295, -140), new Vector2(280, 84), fontSize: 24);
+        Ui.Action(screen, "MainSettings", "\"SETTINGS\"", new Vector2(-140, -250), new Vector2(250, 64), fontSize: 24);
+        Ui.Action(screen, "MainRate", "\"RATE US\"", new Vector2(140, -250), new Vector2(250, 64), fontSize: 24);
+        return screen.GameObject;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
+
+namespace Vostrel.scenes.Screens;
+
+/// <summary>The piece palette: tabs of piece sets over a scrolling grid of piece buttons.</summary>
+public static class TrackObjectsScreen
+{
+    public const int Tabs = 4;
+
+    public static GameObject Build(Transform ui, out GameObject holderTemplate, out RectTransform grid)
+    {
+        var screen = Ui.ScreenNode(ui, "TrackObjects Menu");
+        Ui.Backdrop(screen, "TrackObjectsBackdrop");
+        Ui.BackButton(screen, "TrackObjectsBack");
+        var w = Ui.Window(screen, "TrackObjectsPanel", new Vector2(1000, 560));
+        var tabs = Ui.Node(w, "TrackObjectsTabs", new Place { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -20), Size = new Vector2(920, 64) });
+        for (int i = 0; i < Tabs; i++)
+            Ui.Action(tabs, "TrackObjectsTab" + Ui.Num(i), Ui.Num(i + 1), new Vector2(-345 + i * 230, 0), new Vector2(210, 60), primary: i == 0, fontSize: 28);
+        Ui.ScrollList(w, "TrackObjectsList", new ScrollSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 20), Size = new Vector2(940, 440), Color = Theme.Row }, out grid);
+        var layout = grid.GameObject.GetComponent<GridLayout>()!;
+        layout.ColumnCount = 6;
+        layout.CellSize = new Vector2(140, 150);
+        layout.Spacing = new Vector2(12, 12);
+        var holder = Ui.Button(grid, "TrackObjectHolder", new ButtonSpec { Label = "", Color = Theme.Secondary });
+        Ui.Text(holder.Transform, "TrackObjectCost", new TextSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 6), Size = new Vector2(130, 32), Value = "\"FREE\"", FontSize = 20, Color = Theme.Currency, Wrap = false });
+        holder.GameObject.SetActive(false);
+        holderTemplate = holder.GameObject;
+        return screen.GameObject;
+    }
+}

@@ -1,0 +1,35 @@
+using Vostrel.Engine.Core;
+using Vostrel.menus;
+using Vostrel.scenes;
+using Vostrel.Tests.TestSupport;
+
+namespace Vostrel.Tests.scenes;
+
+[Collection("Statics")]
+public sealed class FrameAllocationTests : IDisposable
+{
+    readonly GameStatics game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void ASteadyMenuFrameWithAPopupOpenAllocatesNothing()
+    {
+        var world = game.Host.World;
+        world.Device.SystemLanguage = "English";
+        VostrelGame.Configure(world);
+        world.Scenes.LoadImmediately(MainScene.Index);
+        game.Host.RunFor(3f);
+        Menus.Menu!.GameObject.GetComponent<Vostrel.foundation.Settings>()!.BackupDelay = float.MaxValue;
+        Menus.Menu.Popup("Head", "Body");
+        game.Host.RunFor(1f);
+
+        long Measure()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step(100);
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+        }
+        Assert.Equal(0, Measure());
+    }
+}

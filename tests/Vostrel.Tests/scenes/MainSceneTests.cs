@@ -1,0 +1,206 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.menus;
+using Vostrel.scenes;
+using Vostrel.Tests.TestSupport;
+
+namespace Vostrel.Tests.scenes;
+
+[Collection("Statics")]
+public sealed class MainSceneTests : IDisposable
+{
+    readonly GameStatics game = new();
+    readonly LogCapture log = Log.Capture();
+
+    public MainSceneTests()
+    {
+        game.Host.World.Device.SystemLanguage = "English";
+        VostrelGame.Configure(game.Host.World);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        game.Dispose();
+    }
+
+    void Load()
+    {
+        game.Host.World.Scenes.LoadImmediately(MainScene.Index);
+        game.Host.Step();
+    }
+
+    // Every screen the game's code shows, hides or asks for, and every control the
+    // button and field routers answer to.
+    public static readonly string[] Screens =
+    [
+        "Main", "Ticker", "Play", "Build", "Settings", "Shop", "Character", "Slots", "SlotsInfo", "Track", "TrackObjects",
+        "Draw", "ColorMenu", "Crew", "CrewChooseIcon", "CrewKick", "CrewMotto", "Profile", "Friend", "Leaderboards", "More",
+        "GoogleGameServices", "InGame", "FinishIndicator", "Pause", "Intro", "GameOver", "GameOverRate", "Login", "Loading", "Popup",
+    ];
+
+    public static readonly string[] Controls =
+    [
+        "MainPlay", "MainBuild", "MainUpgrade", "MainTeam", "MainShop", "MainSettings", "MainRate",
+        "TickerCurrency", "TickerWeekly", "TickerCareer",
+        "PlayBack", "PlayRandom", "PlayCode", "PlayCodeInput",
+        "BuildBack", "BuildFace", "BuildTrack",
+        "SettingsBack", "SettingsLeftHanded", "SettingsHelp", "SettingsAchievements", "SettingsLeaderboards", "SettingsMusic", "SettingsMusicMuted", "SettingsFriendCode",
+        "ShopBack", "ShopVideo", "ShopFacebook", "ShopTwitter",
+        "CharacterBack", "CharacterUnlock", "CharacterButton0", "CharacterButton11", "CharacterName",
+        "SlotsBack", "SlotsSlot0", "SlotsSlot5",
+        "SlotsInfoBack", "SlotsInfoName", "SlotsInfoEditName", "SlotsInfoPlay", "SlotsInfoEdit", "SlotsInfoShare", "SlotsInfoUpload", "SlotsInfoDelete", "SlotsInfoCode", "SlotsInfoUploadApproved",
+        "TrackBack", "TrackObject", "TrackObjectMax", "TrackFlashingPanel", "TrackFlashingConfirm", "TrackFlashingDelete",
+        "TrackObjectsBack", "TrackObjectsTab0", "TrackObjectsTab3", "TrackObjectHolder",
+        "DrawBack", "DrawDone", "DrawUndo", "DrawRedo", "DrawEraser", "DrawSizerSmall", "DrawSizerLarge", "DrawColorPicker", "DrawColor0", "DrawColor0Highlight", "DrawSpace",
+        "ColorPickerMenu", "ColorHolder", "ColorPicker0",
+        "CrewBack", "CrewOut", "CrewOutTab0", "CrewOutTab1", "CrewJoin", "CrewJoinSearchInput", "CrewJoinSearchButton", "CrewJoinSearchCancel", "CrewJoinRow",
+        "CrewCreate", "CrewCreateName", "CrewCreateTag", "CrewCreateIcon", "CrewCreateButton",
+        "CrewIn", "CrewInTab0", "CrewInTab3", "CrewMine", "CrewMineLeave", "CrewMineKick", "CrewMineMotto", "CrewMineInviteEmail", "CrewMineInviteText",
+        "CrewMineInviteTweet", "CrewMineInviteShare", "CrewMineMembersRow", "CrewChat", "CrewChatInput", "CrewChatSend", "CrewBoards", "CrewLoadingWheel",
+        "CrewChooseIconButton", "KickButton", "CrewMottoPrivacy", "CrewMottoSubmitBox", "CrewMottoSubmit",
+        "ProfileBack", "ProfileLeaderboards", "ProfileAchievements", "ProfileMusic", "ProfileSound", "ProfileName", "ProfileHelp",
+        "FriendEnterBoxBody", "FriendAdd", "FriendCodeText",
+        "LeaderboardsExit", "LeaderboardsTitle", "LeaderboardsArrowLeft", "LeaderboardsArrowRight", "LeaderboardsLeftNum", "LeaderboardsLeftName",
+        "LeaderboardsLeftScore", "LeaderboardsRightNum", "LeaderboardsRightName", "LeaderboardsRightScore", "LeaderboardsMiddle2", "LeaderboardsError",
+        "MoreButtons", "MoreButton", "MoreComingSoon", "MoreCheckmark",
+        "GoogleGameServicesFindMatch", "GoogleGameServicesSendInvite", "GoogleGameServicesViewInvites", "GoogleGameServicesArrow",
+        "InGamePause", "JoystickLeft", "JoystickRight", "InGameJoystickPointer", "InGameBox", "InGameTimes0", "InGameTimes3",
+        "FinishIndicator", "StartIndicator",
+        "PauseResume", "PauseRestart", "PauseSkip", "PauseSkipCost", "PauseQuit", "IntroReport",
+        "GameOverBack", "GameOverRetry", "GameOverNext", "GameOverShare", "GameOverBonusVideo", "GameOverBonusExit", "GameOverRematch", "GameOverQuit",
+        "GameOverSpeech", "GameOverRateApprove", "GameOverRateDisapprove", "GameOverRateReport",
+        "LoginBox", "LoginHead", "LoginName", "LoginNameBox", "LoginSubmit", "LoginError",
+        "LoadingText", "LoadingMatchText", "PopupImage", "PopupText", "PopupHeadText", "PopupButtons", "PopupTwo1", "PopupTwo2",
+        "PopupButton1Text", "PopupButton2Text", "PopupButtonIcon",
+    ];
+
+    [Fact]
+    public void EveryNameTheGameLooksUpExistsAfterStartUp()
+    {
+        Load();
+        var menus = Menus.Menu!;
+        foreach (var name in Screens)
+            Assert.True(menus.MenuParentExists(name), $"screen {name}");
+        foreach (var name in Controls)
+            Assert.True(menus.FindActiveOrInactive(Menus.NewUI, name) != null, $"control {name}");
+        // The services found their parts.
+        Assert.NotNull(Menus.PopupMenu);
+        Assert.NotNull(menus.PopupUIHeadText);
+        Assert.NotNull(Menus.LoadingTextUI);
+        Assert.NotNull(Menus.LoadingButton);
+        Assert.NotNull(Menus.FadeMenu);
+        Assert.Equal(MainScene.Index, game.Host.World.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void TheCameraObjectCarriesTheFourScriptsAndLooksAlongZ()
+    {
+        Load();
+        var cam = Menus.Menu!.GameObject;
+        Assert.Equal("Main Camera", cam.Name);
+        Assert.NotNull(cam.GetComponent<Vostrel.game.Game>());
+        Assert.NotNull(cam.GetComponent<Vostrel.game.NDraw>());
+        Assert.NotNull(cam.GetComponent<Vostrel.foundation.Settings>());
+        Assert.Same(cam.GetComponent<Vostrel.game.Game>(), Menus.GameScript);
+        Assert.Equal(-100f, cam.Transform.Position.Z);
+        Assert.NotNull(Menus.Menu.TapSound);
+    }
+
+    [Fact]
+    public void FromTheStartUpSceneTheMenusShowWithoutAnError()
+    {
+        game.Host.World.Scenes.LoadImmediately(0);
+        Assert.True(game.Host.StepUntil(() => Menus.Menu != null, 30));
+        game.Host.RunFor(2.5f);
+
+        Assert.Empty(log.Errors);
+        Assert.True(game.Host.World.Find("Main", includeInactive: true)!.ActiveInHierarchy);
+        Assert.False(Menus.Menu!.FadeImage!.Enabled);
+
+        // A real click on the play button reaches every script on the camera object as its name.
+        var ear = Menus.Menu.GameObject.AddComponent<MessageEar>();
+        var play = (RectTransform)game.Host.World.Find("MainPlay")!.Transform;
+        game.Host.Click(play.ScreenRect.Center);
+        game.Host.Step(3);
+        Assert.Equal(["pressed MainPlay"], ear.Heard);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void NoTwoControlsOfAScreenOverlapAndAllStayOnScreen(int width, int height)
+    {
+        game.Host.World.Device.ScreenWidth = width;
+        game.Host.World.Device.ScreenHeight = height;
+        Load();
+        var root = Menus.NewUI!.Transform;
+        var screens = root.Children.Select(t => t.GameObject).Where(o => o.Name != "Fade").ToList();
+        foreach (var screen in screens)
+        {
+            foreach (var other in screens) other.SetActive(other == screen);
+            game.Host.Step();
+            // Everything that takes a touch: controls and touch areas such as the drawing grid.
+            var takers = screen.GetComponentsInChildren<Component>()
+                .Where(c => c is Selectable { IsActive: true } || (c is Graphic { IsActive: true, RaycastTarget: true } && c.GameObject.GetComponent<Selectable>() == null))
+                .Select(c => c.GameObject)
+                .Where(o => o != screen && o.GetComponent<Mask>() == null)
+                .Distinct();
+            var rects = takers
+                // Rows of a scroll view may lie outside it until scrolled to.
+                .Where(o => o.GetComponentInParent<ScrollRect>() == null)
+                .Select(o => (o.Name, Rect: ((RectTransform)o.Transform).ScreenRect, o.Transform))
+                // Backdrops that take a tap anywhere lie under everything by design.
+                .Where(r => r.Rect.Width < width * 0.95f || r.Rect.Height < height * 0.95f)
+                .ToList();
+            if (screen.Name == "Main") Assert.Equal(7, rects.Count(r => r.Name.StartsWith("Main", StringComparison.Ordinal)));
+            foreach (var r in rects)
+            {
+                Assert.True(r.Rect.XMin >= -0.5f && r.Rect.YMin >= -0.5f && r.Rect.XMax <= width + 0.5f && r.Rect.YMax <= height + 0.5f,
+                    $"{screen.Name}/{r.Name} leaves the {width}x{height} screen: {r.Rect}");
+                foreach (var q in rects)
+                {
+                    if (ReferenceEquals(r.Transform, q.Transform) || r.Transform.IsChildOf(q.Transform) || q.Transform.IsChildOf(r.Transform)) continue;
+                    bool overlap = r.Rect.XMin < q.Rect.XMax - 0.5f && q.Rect.XMin < r.Rect.XMax - 0.5f && r.Rect.YMin < q.Rect.YMax - 0.5f && q.Rect.YMin < r.Rect.YMax - 0.5f;
+                    // A control lying wholly on a panel is layered, not overlapping; a part-way cover is the fault.
+                    bool layered = Inside(r.Rect, q.Rect) || Inside(q.Rect, r.Rect);
+                    Assert.False(overlap && !layered, $"{screen.Name}: {r.Name} {r.Rect} overlaps {q.Name} {q.Rect} at {width}x{height}");
+                }
+            }
+        }
+    }
+
+    static bool Inside(Rect a, Rect b) => a.XMin >= b.XMin - 0.5f && a.YMin >= b.YMin - 0.5f && a.XMax <= b.XMax + 0.5f && a.YMax <= b.YMax + 0.5f;
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Italian")]
+    [InlineData("Spanish")]
+    [InlineData("Russian")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("Chinese")]
+    public void EveryOneLineLabelFitsItsBoxInEveryLanguage(string language)
+    {
+        game.Host.World.Device.SystemLanguage = language;
+        Load();
+        Assert.Equal(language, Vostrel.foundation.Settings.Language);
+        var tooLong = new List<string>();
+        var screens = Menus.NewUI!.Transform.Children.Select(t => t.GameObject).ToList();
+        foreach (var screen in screens)
+        {
+            // Shown one at a time, so grids have laid their cells out.
+            foreach (var other in screens) other.SetActive(other == screen);
+            game.Host.Step();
+            tooLong.AddRange(screen.GetComponentsInChildren<Text>(includeInactive: true)
+                .Where(t => t.HorizontalOverflow == HorizontalWrapMode.Overflow && t.Value.Length > 0)
+                .Where(t => t.PreferredWidth > t.RectTransform.Rect.Width + 1f)
+                .Select(t => $"{screen.Name}/{t.Name} \"{t.Value}\" {t.PreferredWidth:F0} > {t.RectTransform.Rect.Width:F0}"));
+        }
+        Assert.Empty(tooLong);
+    }
+}
