@@ -231,6 +231,7 @@ public partial class Game
         if (InGameJoystickPointer != null)
         {
             if (used != null && InGameJoystickPointer.Parent != used) InGameJoystickPointer.SetParent(used, keepWorldPose: false);
+            Show(InGameJoystickPointer.GameObject, true);
             if (InGameJoystickPointer.LocalScale != Vector3.One) InGameJoystickPointer.LocalScale = Vector3.One;
         }
         if (InGameBox != null)

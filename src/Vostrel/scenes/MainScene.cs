@@ -89,6 +89,8 @@ public static class MainScene
         menus.BackSound = Synth.BackBlip();
         var game = cam.AddComponent<Game>();
         CourseContent.Build(game);
+        Climber.Build(world, game);
+        WorldScenery.Build(world, game, camera);
         game.TrackObjectHolder = paletteHolder;
         game.TrackObject = ui.Find("Track Menu/TrackObject")?.GameObject;
         game.TrackObjectMax = ui.Find("Track Menu/TrackObject/TrackObjectMax")?.GameObject;
@@ -98,6 +100,7 @@ public static class MainScene
         var source = music.AddComponent<AudioSource>();
         source.Clip = Synth.MusicLoop();
         source.Loop = true;
+        game.MusicSource = source;
 
         cam.SetActive(true);
         return cam;

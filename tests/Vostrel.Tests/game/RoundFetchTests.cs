@@ -88,7 +88,7 @@ public sealed class RoundFetchTests : IDisposable
         Assert.Equal(0, Menus.GameMode);
         Assert.Equal(5, G.ActiveTrackID);
         Assert.Equal("kept", G.ActiveTrackData);
-        Assert.Equal(popup == null ? [] : [popup], rig.Menus.Popups);
+        Assert.Equal(popup == null ? [] : [Loc.L(popup)], rig.Menus.Popups);
         Assert.False(Menus.LoadingMenu!.ActiveSelf);
     }
 

@@ -48,8 +48,8 @@ public sealed class RoundSetupTests : IDisposable
         float frames = 2;
         Assert.True(rig.Statics.Host.StepUntil(() => { frames++; return G.Dropped; }, 900));
         float seconds = frames / 60f;
-        // The pan takes 5 s; every round then waits 1 s and one physics step.
-        if (pans) Assert.InRange(seconds, 6f, 6.2f);
+        // The pan takes 5 s and a darkening; every round then waits 1 s and one physics step.
+        if (pans) Assert.InRange(seconds, 6f, 6.7f);
         else Assert.InRange(seconds, 1f, 1.15f);
         Assert.Equal(BodyKind.Dynamic, G.Torso!.Kind);
         Assert.True(G.Torso.GameObject.GetComponent<Collider>()!.Enabled);
@@ -199,7 +199,7 @@ public sealed class RoundSetupTests : IDisposable
         Assert.False(G.Tutorial(5));
         Assert.True(G.Tutorial(5));
         Assert.True(Saver.GetBoolean("Tut5"));
-        Assert.Equal(["Tutorial5"], rig.Menus.Popups);
+        Assert.Equal([Loc.L("Tutorial5")], rig.Menus.Popups);
     }
 
     [Theory]

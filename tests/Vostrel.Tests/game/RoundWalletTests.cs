@@ -28,7 +28,7 @@ public sealed class RoundWalletTests : IDisposable
         Saver.Set("Currency", owned);
         Assert.Equal(paid, G.EnoughGold(price));
         Assert.Equal(left, G.GetCurrency(Curr.Diamonds));
-        Assert.Equal(paid ? [] : ["NotEnough. GetMoreNow"], rig.Menus.Popups);
+        Assert.Equal(paid ? [] : [Loc.L("NotEnough") + ". " + Loc.L("GetMoreNow")], rig.Menus.Popups);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class RoundButtonTests : IDisposable
         G.Skips = 5;
         Press("PauseSkip");
         Assert.False(G.Skipping);
-        Assert.Equal(["NotEnough. GetMoreNow"], rig.Menus.Popups);
+        Assert.Equal([Loc.L("NotEnough") + ". " + Loc.L("GetMoreNow")], rig.Menus.Popups);
     }
 
     [Fact]

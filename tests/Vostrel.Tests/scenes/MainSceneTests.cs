@@ -111,6 +111,12 @@ public sealed class MainSceneTests : IDisposable
     [Fact]
     public void FromTheStartUpSceneTheMenusShowWithoutAnError()
     {
+        // A returning player: a first launch plays the tutorial round instead of the menus.
+        Vostrel.foundation.Saver.Open();
+        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" })
+            Vostrel.foundation.Saver.Set(key, true);
+        Vostrel.foundation.Saver.Save();
+        Vostrel.foundation.Saver.Reset();
         game.Host.World.Scenes.LoadImmediately(0);
         Assert.True(game.Host.StepUntil(() => Menus.Menu != null, 30));
         game.Host.RunFor(2.5f);
