@@ -59,7 +59,8 @@ public partial class Game
 
         GameOverMenu ??= ScreenNamed("GameOver");
         GameOverNext ??= Named("GameOverNext");
-        GameOverResult ??= Comp<Text>("GameOverResult");
+        // The main scene's results card names a few of its parts its own way.
+        GameOverResult ??= Comp<Text>("GameOverResult") ?? Comp<Text>("GameOverPlace");
         GameOverTimesTrackName ??= Comp<Text>("GameOverTimesTrackName");
         GameOverTimesTrackCode ??= Comp<Text>("GameOverTimesTrackCode");
         GameOverTimes = Texts(GameOverTimes, "GameOverTimes");
@@ -71,9 +72,9 @@ public partial class Game
         GameOverPayoutCurrencyPieces = Texts(GameOverPayoutCurrencyPieces, "GameOverPayoutCurrencyPieces");
         GameOverPayoutCareerPieces = Texts(GameOverPayoutCareerPieces, "GameOverPayoutCareerPieces");
         GameOverPayoutWeeklyPieces = Texts(GameOverPayoutWeeklyPieces, "GameOverPayoutWeeklyPieces");
-        GameOverPayoutCurrency ??= Comp<Text>("GameOverPayoutCurrency");
+        GameOverPayoutCurrency ??= Comp<Text>("GameOverPayoutCurrency") ?? Comp<Text>("GameOverCurrencyEarned");
         GameOverPayoutCareer ??= Comp<Text>("GameOverPayoutCareer");
-        GameOverPayoutWeekly ??= Comp<Text>("GameOverPayoutWeekly");
+        GameOverPayoutWeekly ??= Comp<Text>("GameOverPayoutWeekly") ?? Comp<Text>("GameOverWeeklyEarned");
         GameOverPayoutBonusCurrency ??= Comp<Text>("GameOverPayoutBonusCurrency");
         GameOverPayoutBonusCareer ??= Comp<Text>("GameOverPayoutBonusCareer");
         GameOverPayoutBonusWeekly ??= Comp<Text>("GameOverPayoutBonusWeekly");

@@ -1,4 +1,5 @@
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Tests.TestSupport;
 using Vostrel.Engine.Interface;
 using Vostrel.foundation;
 using Vostrel.game;
@@ -88,6 +89,74 @@ public sealed class RoundMainSceneTests : IDisposable
         Assert.True(g.MainMenu!.ActiveInHierarchy);
         Assert.False(g.TutorialPlaythrough);
         Assert.True(Saver.GetBoolean("Tut5") && Saver.GetBoolean("Tut6"));
+        Assert.Empty(log.Errors);
+    }
+
+    void Press(string name)
+    {
+        var host = statics.Host;
+        var rt = (RectTransform)host.World.Find(name)!.Transform;
+        Assert.True(rt.GameObject.ActiveInHierarchy, name + " is not on screen");
+        host.Click(rt.ScreenRect.Center);
+        host.Step(2);
+    }
+
+    [Fact]
+    public void ARandomCourseIsFetchedClimbedAndPaid()
+    {
+        using var server = new FakeGameServer();
+        server.OnTrackRetrieve(FakeGameServer.CourseReply(501, CourseString.TutorialCourse, "Rooftops", "Ann", "Ab12Cd34",
+            (6000, "Zed"), (7000, "Amy")));
+        Saver.Open();
+        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(key, true);
+        Saver.Save();
+        Saver.Reset();
+
+        var host = statics.Host;
+        host.World.Scenes.LoadImmediately(MainScene.Index);
+        Assert.True(host.StepUntil(() => Menus.GameScript?.MainMenu?.ActiveInHierarchy == true && !Menus.LoadingGame, 300));
+        var g = Menus.GameScript!;
+        int diamonds = g.GetCurrency(Curr.Diamonds);
+
+        Press("MainPlay");
+        Assert.True(g.PlayMenu!.ActiveInHierarchy);
+        Press("PlayRandom");
+        Assert.True(host.StepUntilReal(() => Menus.GameMode == -1, 5000));
+        Assert.Equal(501, g.ActiveTrackID);
+        Assert.True(host.StepUntil(() => g.IntroMenu!.ActiveInHierarchy, 120));
+        Assert.Equal("Rooftops", g.IntroName!.Value);
+
+        Assert.True(host.StepUntil(() => Menus.PopupIsOpen, 900));
+        TapPopupAway();
+        if (Menus.PopupIsOpen) TapPopupAway();
+        Assert.True(host.StepUntil(() => g.Dropped, 120));
+        Assert.True(g.InGameBox!.GameObject.ActiveInHierarchy);
+
+        bool first = true;
+        foreach (var v in RoundClimbScript.Steps(RoundClimbScript.Tutorial))
+        {
+            if (Menus.PopupIsOpen)
+            {
+                host.MouseUp();
+                host.Step();
+                TapPopupAway();
+                first = true;
+            }
+            RoundClimbScript.Hold(host, g, v, first);
+            first = false;
+            host.Step(1, 0.02f);
+            if (Menus.GameEnded) break;
+        }
+        host.MouseUp();
+        Assert.True(Menus.GameEnded, "the scripted thumb did not reach the finish: torso at " + g.Torso!.Position);
+        host.Step(2);
+        Assert.True(g.GameOverMenu!.ActiveInHierarchy);
+        Assert.Equal(0, g.YourPlace);
+        Assert.Equal(Loc.L("Place1").ToUpperInvariant(), g.GameOverResult!.Value);
+        Assert.True(g.GetCurrency(Curr.Diamonds) > diamonds);
+        Assert.Equal(diamonds + g.GameOverCurrencyEarned, g.GetCurrency(Curr.Diamonds));
+        Assert.Equal(Menus.PlayerName, g.ActiveTrackRecordNames[0]);
+        Assert.Equal(["Zed", "Amy"], g.ActiveTrackRecordNames[1..]);
         Assert.Empty(log.Errors);
     }
 }
