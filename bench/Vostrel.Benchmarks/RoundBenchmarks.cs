@@ -32,7 +32,7 @@ public class RoundBenchmarks
         return string.Join(';', parts);
     }
 
-    internal static (HeadlessHost Host, Game Game) Scene(string folder)
+    internal static (HeadlessHost Host, Game Game) Scene(string folder, bool firstLaunch = false)
     {
         Log.ConsoleEnabled = false;
         var host = new HeadlessHost(dataFolder: Path.Combine(Path.GetTempPath(), folder));
@@ -40,9 +40,12 @@ public class RoundBenchmarks
         Menus.ResetStatics();
         Game.ResetStatics();
         Saver.Open();
-        Saver.Set("LaunchedBefore", true);
-        Saver.Set("PlayedBefore", true);
-        Saver.Set("FirstEverOpen", true);
+        if (!firstLaunch)
+        {
+            Saver.Set("LaunchedBefore", true);
+            Saver.Set("PlayedBefore", true);
+            Saver.Set("FirstEverOpen", true);
+        }
         Saver.Set("EnteredPlayerName", true);
         Saver.Set("PlayerName", "Bench");
         // Every tutorial popup seen, so none waits for a press.
@@ -151,5 +154,35 @@ public class RoundFetchBenchmarks
         game.StartRoutine(Menus.Menu!.LoadGame(0), "LoadGame");
         host.World.Frame(1f / 60f);
         host.World.Frame(1f / 60f);
+    }
+}
+
+/// <summary>The scripted thumb through the whole tutorial round, from the drop to the finish.</summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class RoundClimbBenchmarks
+{
+    HeadlessHost host = null!;
+    Game game = null!;
+
+    [IterationSetup]
+    public void Setup()
+    {
+        (host, game) = RoundBenchmarks.Scene("vostrel-bench-climb-" + Guid.NewGuid().ToString("N"), firstLaunch: true);
+        host.StepUntil(() => game.Dropped, 300);
+    }
+
+    [Benchmark(Description = "tutorial climbed by the scripted thumb (physics steps to the finish)")]
+    public int TutorialClimb()
+    {
+        int step = 0;
+        foreach (var v in Vostrel.Tests.game.RoundClimbScript.Steps(Vostrel.Tests.game.RoundClimbScript.Tutorial))
+        {
+            Vostrel.Tests.game.RoundClimbScript.Hold(host, game, v, step == 0);
+            host.World.Frame(0.02f);
+            step++;
+            if (Menus.GameEnded || Menus.GameMode == 0) return step;
+        }
+        throw new InvalidOperationException("The scripted thumb did not reach the finish");
     }
 }
