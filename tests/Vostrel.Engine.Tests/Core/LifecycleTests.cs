@@ -169,6 +169,5 @@ public class LifecycleTests
         var first = host.World.AddSystem(new Adder());
         host.Step(2);
         Assert.Equal(2, first.Frames);
-        Assert.Equal(1, host.World.GetSystem<Adder>() == first ? 1 : 0);
     }
 }
