@@ -30,7 +30,8 @@ public sealed class World
     readonly List<Script> startBuffer = [];
     readonly List<GameObject> destroyQueue = [];
     readonly List<Component> componentDestroyQueue = [];
-    readonly List<IEngineSystem> systems = [];
+    // Replaced, never changed in place, so a system added while others run is safe.
+    IEngineSystem[] systems = [];
     readonly HashSet<GameObject> persistent = [];
     long nextCreationId;
     bool needsCompaction;
@@ -72,8 +73,8 @@ public sealed class World
     /// <summary>Engine parts that step with the world (physics, audio, interface input).</summary>
     public T AddSystem<T>(T system) where T : IEngineSystem
     {
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Stable: equal orders keep the order they were added in.
+        systems = [.. systems.Append(system).OrderBy(s => s.Order)];
         return system;
     }
 

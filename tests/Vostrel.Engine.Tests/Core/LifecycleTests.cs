@@ -152,4 +152,22 @@ public class LifecycleTests
     {
         protected override void FrameStep() => throw new InvalidOperationException("bad step");
     }
+
+    sealed class Adder : IEngineSystem
+    {
+        public int Frames;
+        public void BeforeFrame(World world)
+        {
+            if (Frames++ == 0) world.AddSystem(new Adder());
+        }
+    }
+
+    [Fact]
+    public void ASystemAddedWhileSystemsRunJoinsFromTheNextHook()
+    {
+        var host = new HeadlessHost();
+        var first = host.World.AddSystem(new Adder());
+        host.Step(2);
+        Assert.Equal(2, first.Frames);
+    }
 }
