@@ -43,8 +43,6 @@ public static class Climber
 
     public static void Build(World world, Game game)
     {
-        // The sounds start inside contact callbacks, where the engine cannot add its audio system.
-        AudioSystem.For(world);
         var physics = PhysicsWorld.Of(world);
         physics.StepLength = 0.02f;
         physics.Gravity = new Vector2(0f, -9.81f);
