@@ -117,6 +117,21 @@ public sealed class ClimberTests : IDisposable
         Assert.Equal(drag, G.Torso!.Drag);
     }
 
+    [Theory]
+    [InlineData(false, 0f, 103f)]
+    [InlineData(true, 1f, -102f)]
+    public void TheJoystickSideFollowsTheHand(bool left, float anchorX, float x)
+    {
+        Saver.Set("LeftHanded", left);
+        rig.PhysicsStep();
+        Assert.Equal(left, G.JoystickLeft!.GameObject.ActiveSelf);
+        Assert.Equal(!left, G.JoystickRight!.GameObject.ActiveSelf);
+        Assert.Same(left ? G.JoystickLeft : G.JoystickRight, G.InGameJoystickPointer!.Parent);
+        Assert.Equal(anchorX, G.InGameBox!.AnchorMin.X);
+        Assert.Equal(anchorX, G.InGameBox.AnchorMax.X);
+        Assert.Equal(x, G.InGameBox.AnchoredPosition.X);
+    }
+
     [Fact]
     public void ASteadyThumbIsRememberedForGood()
     {

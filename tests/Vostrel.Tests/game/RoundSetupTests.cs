@@ -229,3 +229,29 @@ public sealed class RoundSetupTests : IDisposable
         Assert.True(Vostrel.Engine.Interface.Font.Default(new Vostrel.Engine.Resources.Assets()).HasGlyph('\u2039'));
     }
 }
+
+[Collection("Statics")]
+public sealed class RoundFirstLaunchTests : IDisposable
+{
+    readonly RoundRig rig = new(firstLaunch: true);
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void AfterTheTutorialTheMainMenuOpensWithTheNameDialogThenPopupSeven()
+    {
+        var g = rig.Game;
+        Assert.Equal(-2, Menus.GameMode);
+        Assert.True(rig.Statics.Host.StepUntil(() => g.Dropped, 200));
+        Assert.False(g.InGamePause!.ActiveSelf);
+        g.StartRoutine(g.GameOver(), nameof(Game.GameOver));
+        rig.Step(3);
+        Assert.Equal(0, Menus.GameMode);
+        Assert.True(g.MainMenu!.ActiveSelf);
+        Assert.False(g.TutorialPlaythrough);
+        Assert.Equal(1, rig.Menus.Logins);
+        Assert.Equal(Loc.L("Tutorial7"), rig.Menus.Popups[^1]);
+        Assert.True(Saver.GetBoolean("EnteredPlayerName"));
+        Assert.Equal(0, rig.Menus.Interstitials);
+    }
+}
