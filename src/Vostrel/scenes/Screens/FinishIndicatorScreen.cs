@@ -12,7 +12,9 @@ public static class FinishIndicatorScreen
     {
         var screen = Ui.ScreenNode(ui, "FinishIndicator Menu");
         Ui.Text(screen, "FinishIndicator", new TextSpec { Size = new Vector2(64, 64), Value = "▶", FontSize = 48, Color = Theme.Accent, Wrap = false });
-        Ui.Text(screen, "StartIndicator", new TextSpec { Size = new Vector2(64, 64), Value = "▶", FontSize = 48, Color = Theme.TextDim, Wrap = false });
+        var start = Ui.Text(screen, "StartIndicator", new TextSpec { Size = new Vector2(64, 64), Value = "▶", FontSize = 48, Color = Theme.TextDim, Wrap = false });
+        // Only the editor shows the start arrow; a round never touches it, so it starts hidden.
+        start.GameObject.SetActive(false);
         return screen.GameObject;
     }
 }
