@@ -1,3 +1,4 @@
+using Vostrel.Engine.Tests.TestSupport;
 using Vostrel.Engine.Audio;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
@@ -145,9 +146,10 @@ public sealed class AudioMixerTests
         fx.PlayOneShot(Synth.HammerKnock(), 0.5f);
         var buf = new float[2048 * 2];
         Mixer.Mix(buf);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Mixer.Mix(buf);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (int i = 0; i < 20; i++) Mixer.Mix(buf);
+        }));
     }
 
     [Fact]

@@ -131,13 +131,14 @@ public class DrawTests
         rig.Host.Step(5);
         IEngineSystem sys = rig.Events;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long allocated = Allocations.Of(() =>
         {
-            sys.BeforeFrame(rig.World);
-            sys.AfterFrame(rig.World);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                sys.BeforeFrame(rig.World);
+                sys.AfterFrame(rig.World);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(rig.World.Overlay.Count > 40);

@@ -71,13 +71,13 @@ public class DemoScreenTests
         IEngineSystem events = EventSystem.Of(host.World);
         host.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, Vostrel.Engine.Tests.TestSupport.Allocations.Of(() =>
         {
-            events.BeforeFrame(host.World);
-            events.AfterFrame(host.World);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                events.BeforeFrame(host.World);
+                events.AfterFrame(host.World);
+            }
+        }));
     }
 }

@@ -24,12 +24,6 @@ public sealed class FrameAllocationTests : IDisposable
         Menus.Menu.Popup("Head", "Body");
         game.Host.RunFor(1f);
 
-        long Measure()
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            game.Host.Step(100);
-            return (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
-        }
-        Assert.Equal(0, Measure());
+        Assert.Equal(0, Vostrel.Engine.Tests.TestSupport.Allocations.Of(() => game.Host.Step(100)) / 100);
     }
 }
