@@ -24,16 +24,23 @@ public static class InGameScreen
         Ui.Image(screen, "InGameJoystickPointer", new ImageSpec { Size = new Vector2(90, 90), Color = Color.White.WithAlpha(0.55f), Radius = 45, RaycastTarget = false })
             .GameObject.SetActive(false);
 
+        // The round moves the box to whichever top corner the joystick leaves free (its centre
+        // 103 units in from the edge), so it is a narrow column below the pause button.
         var box = Ui.Image(screen, "InGameBox", new ImageSpec
         {
-            Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -Theme.Margin), Size = new Vector2(520, 64), Color = Color.White.WithAlpha(0.85f), Radius = 20, RaycastTarget = false,
+            Anchor = Place.TopLeft, Pivot = Place.Top, Position = new Vector2(103, -(Theme.Margin + 64 + 12)), Size = new Vector2(186, 150),
+            Color = Color.White.WithAlpha(0.85f), Radius = 20, RaycastTarget = false,
         }).Transform;
         for (int i = 0; i < 4; i++)
+        {
+            // Rows 0 to 2 are the course's best times; row 3 is the running clock.
+            bool clock = i == 3;
             Ui.Text(box, "InGameTimes" + Ui.Num(i), new TextSpec
             {
-                Anchor = new Vector2((i + 0.5f) / 4f, 0.5f), Size = new Vector2(126, 52), Value = "0:00.00", FontSize = i == 0 ? 28 : 22,
-                Color = i == 0 ? Theme.Timer : Theme.Timer.WithAlpha(0.7f), Wrap = false,
+                Anchor = new Vector2(0.5f, clock ? 0.17f : 1f - (i + 0.5f) * 0.2f), Size = new Vector2(170, clock ? 44 : 28), Value = "0:00.00",
+                FontSize = clock ? 32 : 20, Color = clock ? Theme.Timer : Theme.Timer.WithAlpha(0.65f), Wrap = false,
             });
+        }
         return screen.GameObject;
     }
 
