@@ -32,7 +32,8 @@ public static class RoundScene
         // The framework looked for the gameplay script when it woke, before it was added.
         Menus.GameScript = game;
 
-        WorldHud.Build(ui, game);
+        Vostrel.scenes.Screens.InGameScreen.Build(ui);
+        Vostrel.scenes.Screens.FinishIndicatorScreen.Build(ui);
         Climber.Build(world, game);
         WorldScenery.Build(world, game, camera);
         content(game);

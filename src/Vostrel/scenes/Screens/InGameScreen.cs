@@ -21,7 +21,7 @@ public static class InGameScreen
         });
         Area(screen, "JoystickLeft", new Vector2(0, 0));
         Area(screen, "JoystickRight", new Vector2(1, 0));
-        Ui.Image(screen, "InGameJoystickPointer", new ImageSpec { Size = new Vector2(90, 90), Color = Color.White.WithAlpha(0.55f), Radius = 45, RaycastTarget = false })
+        Ui.Image(screen, "InGameJoystickPointer", new ImageSpec { Size = new Vector2(96, 96), Color = Color.White.WithAlpha(0.55f), Radius = 48, RaycastTarget = false })
             .GameObject.SetActive(false);
 
         // The round moves the box to whichever top corner the joystick leaves free (its centre
@@ -44,10 +44,17 @@ public static class InGameScreen
         return screen.GameObject;
     }
 
-    static void Area(Transform screen, string name, Vector2 corner) =>
+    public const float JoystickSize = 330f;
+
+    // The round reads the thumb relative to the area's pivot, so the pivot is the centre:
+    // a thumb on the middle of the circle is a joystick at rest.
+    static void Area(Transform screen, string name, Vector2 corner)
+    {
+        float inset = JoystickSize / 2f + 30f;
         Ui.Image(screen, name, new ImageSpec
         {
-            Anchor = corner, Pivot = corner, Position = new Vector2(corner.X == 0 ? Theme.Margin : -Theme.Margin, Theme.Margin), Size = new Vector2(360, 300),
-            Color = Color.White.WithAlpha(0.1f), Radius = 30, RaycastTarget = false,
+            Anchor = corner, Pivot = new Vector2(0.5f), Position = new Vector2(corner.X == 0 ? inset : -inset, inset), Size = new Vector2(JoystickSize),
+            Color = Color.White.WithAlpha(0.16f), Radius = JoystickSize / 2f, RaycastTarget = false,
         });
+    }
 }
