@@ -59,28 +59,7 @@ public sealed class RoundMainSceneTests : IDisposable
         Assert.True(host.StepUntil(() => g.Dropped, 60));
         Assert.False(g.InGameBox!.GameObject.ActiveInHierarchy);
 
-        bool finished = false;
-        bool first = true;
-        foreach (var v in RoundClimbScript.Steps(RoundClimbScript.Tutorial))
-        {
-            if (Menus.PopupIsOpen)
-            {
-                // Popups 5 and 6 come up on the way; the thumb lets go to tap them away.
-                host.MouseUp();
-                host.Step();
-                TapPopupAway();
-                first = true;
-            }
-            RoundClimbScript.Hold(host, g, v, first);
-            first = false;
-            host.Step(1, 0.02f);
-            if (Menus.GameMode == 0 || Menus.GameEnded)
-            {
-                finished = true;
-                break;
-            }
-        }
-        host.MouseUp();
+        bool finished = Climb(g, () => Menus.GameMode == 0 || Menus.GameEnded);
         Assert.True(finished, "the scripted thumb did not reach the finish: torso at " + g.Torso!.Position);
         // The finish waits for an open popup before it leaves for the menus.
         host.Step(2);
@@ -90,6 +69,34 @@ public sealed class RoundMainSceneTests : IDisposable
         Assert.False(g.TutorialPlaythrough);
         Assert.True(Saver.GetBoolean("Tut5") && Saver.GetBoolean("Tut6"));
         Assert.Empty(log.Errors);
+    }
+
+    /// <summary>Plays the scripted thumb until <paramref name="done"/>; true when it got there.</summary>
+    bool Climb(Game g, Func<bool> done)
+    {
+        var host = statics.Host;
+        bool first = true;
+        foreach (var v in RoundClimbScript.Steps(RoundClimbScript.Tutorial))
+        {
+            if (Menus.PopupIsOpen)
+            {
+                // Tutorial popups come up on the way; the thumb lets go to tap them away.
+                host.MouseUp();
+                host.Step();
+                TapPopupAway();
+                first = true;
+            }
+            RoundClimbScript.Hold(host, g, v, first);
+            first = false;
+            host.Step(1, 0.02f);
+            if (done())
+            {
+                host.MouseUp();
+                return true;
+            }
+        }
+        host.MouseUp();
+        return false;
     }
 
     void Press(string name)
@@ -132,22 +139,7 @@ public sealed class RoundMainSceneTests : IDisposable
         Assert.True(host.StepUntil(() => g.Dropped, 120));
         Assert.True(g.InGameBox!.GameObject.ActiveInHierarchy);
 
-        bool first = true;
-        foreach (var v in RoundClimbScript.Steps(RoundClimbScript.Tutorial))
-        {
-            if (Menus.PopupIsOpen)
-            {
-                host.MouseUp();
-                host.Step();
-                TapPopupAway();
-                first = true;
-            }
-            RoundClimbScript.Hold(host, g, v, first);
-            first = false;
-            host.Step(1, 0.02f);
-            if (Menus.GameEnded) break;
-        }
-        host.MouseUp();
+        Climb(g, () => Menus.GameEnded);
         Assert.True(Menus.GameEnded, "the scripted thumb did not reach the finish: torso at " + g.Torso!.Position);
         host.Step(2);
         Assert.True(g.GameOverMenu!.ActiveInHierarchy);
