@@ -88,3 +88,23 @@ public sealed class StartupTests : IDisposable
         Assert.Equal([0], setups);
     }
 }
+
+[Collection("Statics")]
+public sealed class QuitTests : IDisposable
+{
+    readonly GameStatics game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void QuittingSavesWhatChangedSinceTheLastSave()
+    {
+        VostrelGame.Configure(game.Host.World);
+        Saver.Open();
+        Saver.Set("Streak", 4);
+        game.Host.World.Device.Quit();
+        Saver.Reset();
+        Saver.Open();
+        Assert.Equal(4, Saver.GetInt("Streak"));
+    }
+}
