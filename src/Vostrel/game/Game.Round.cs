@@ -43,5 +43,6 @@ public partial class Game
     public bool FirstMen;
 
     public List<GameObject> Clouds = [];
-    public List<CharParam> CharParams = [];
+    /// <summary>One spawned character per slot; slot 0 serves both the character screen and the round.</summary>
+    public CharParam?[] CharParams = new CharParam?[1];
 }

@@ -226,8 +226,7 @@ public partial class Game
     {
         BindScene();
         StartRoutine(Tick(), nameof(Tick));
-        foreach (var c in CharParams) DestroyCharacter(c);
-        CharParams = [new CharParam()];
+        for (int slot = 0; slot < CharParams.Length; slot++) DestroyCharacter(slot);
         var cam = GameObject.GetComponent<Camera>();
         if (cam != null) cam.OrthographicSize = RoundCameraSize;
         TouchedYet = false;
@@ -378,8 +377,8 @@ public partial class Game
             InGameWorldHammerFollow.Velocity = Vector3.Zero;
         }
 
-        var character = GenerateCharacter(Saver.GetInt("YourCharacter"), Saver.Get("flag_Draw"));
-        CharParams[0] = character;
+        GenerateCharacter(0, Saver.GetInt("YourCharacter"), Saver.Get("flag_Draw"), Saver.GetInt("Shoes"));
+        var character = CharParams[0]!;
         if (character.Character != null && Torso != null)
         {
             var ct = character.Character.Transform;

@@ -8,6 +8,9 @@ public partial class NDraw : Script
     public int PixelsPerSide;
 
     public virtual void Initialize(int PixelsPerSide) => this.PixelsPerSide = PixelsPerSide;
+
+    /// <summary>The texture of a face string.</summary>
+    public static Vostrel.Engine.Rendering.Texture2D DrawStrToTexture(string drawStr) => scenes.Climber.FaceTexture(drawStr);
 }
 
 public partial class Game

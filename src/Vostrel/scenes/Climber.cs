@@ -168,7 +168,7 @@ public static class Climber
         var faceRenderer = faceObject.AddComponent<MeshRenderer>();
         faceRenderer.Mesh = new MeshBuilder()
             .Quad(new(-0.2f, -0.2f, 0f), new(0.2f, -0.2f, 0f), new(0.2f, 0.2f, 0f), new(-0.2f, 0.2f, 0f)).ToMesh("Face");
-        faceRenderer.Material = new Material(Color.White, FaceTexture(face)) { Transparent = true, Name = "Face" };
+        faceRenderer.Material = new Material(Color.White, NDraw.DrawStrToTexture(face)) { Transparent = true, Name = "Face" };
 
         rig.Head = head.Transform;
         rig.UpperLength = rig.ForeLength = ArmBone;

@@ -346,7 +346,7 @@ public sealed class ClimberTests : IDisposable
     [Fact]
     public void TheClimberWearsTheSavedFaceAndHasNoLegs()
     {
-        var character = G.CharParams[0].Character!;
+        var character = G.CharParams[0]!.Character!;
         Assert.Same(G.Torso!.Transform, character.Transform.Parent);
         Assert.Equal(Vector3.Zero, character.Transform.Find("Root_jnt/Hips_jnt/UpperLeg_Left_jnt")!.LocalScale);
         Assert.Equal(Vector3.Zero, character.Transform.Find("Root_jnt/Hips_jnt/UpperLeg_Right_jnt")!.LocalScale);
@@ -357,7 +357,7 @@ public sealed class ClimberTests : IDisposable
     public void TheHandsReachTheGrip()
     {
         rig.Step(30);
-        var rig2 = (CharacterRig)G.CharParams[0].Anim!;
+        var rig2 = (CharacterRig)G.CharParams[0]!.Anim!;
         var grip = G.HandPosition!.Position;
         foreach (var fore in new[] { rig2.ForeArmLeft!, rig2.ForeArmRight! })
         {
@@ -381,7 +381,7 @@ public sealed class ClimberTests : IDisposable
     public void TheHandsHoldTheHandleThroughASwing()
     {
         rig.Step(90);
-        var arms = (CharacterRig)G.CharParams[0].Anim!;
+        var arms = (CharacterRig)G.CharParams[0]!.Anim!;
         // Two turns of the thumb round the rim of the joystick, then the head dragged to and fro
         // over the ground under the torso, where it swings round it; one frame at a time as the desktop runs.
         for (int frame = 0; frame < 360; frame++)
@@ -407,7 +407,7 @@ public sealed class ClimberTests : IDisposable
     [Fact]
     public void TheCollidersAreTheShapesDrawn()
     {
-        var character = G.CharParams[0].Character!.Transform;
+        var character = G.CharParams[0]!.Character!.Transform;
         var body = character.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
         // The head turns to look at the hammer: its top unturned.
         var head = character.Find("Head")!;
@@ -434,7 +434,7 @@ public sealed class ClimberTests : IDisposable
         rig.Step(240);
         Assert.True(Tors.TorsHit >= 1, "the torso is held off the ground");
         Assert.InRange(Game.UprightAngle(G.Torso!.Angle), -2f, 2f);
-        var body = G.CharParams[0].Character!.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
+        var body = G.CharParams[0]!.Character!.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
         var p = G.Torso.Position;
         Assert.True(PhysicsWorld.Of(rig.World).Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, 5f, out var ground, ~(1 << Game.ClimberLayer), includeTriggers: false));
         // The solver keeps a skin of about 0.015 between resting shapes: under 3 pixels.
