@@ -4,8 +4,9 @@ using Vostrel.Engine.Core;
 namespace Vostrel.Desktop;
 
 /// <summary>
-/// SIGTERM and SIGHUP (a logout, a shutdown, kill) end the game the way closing
-/// the window does: the quit, and with it the save, runs on the main thread.
+/// SIGTERM, SIGHUP and SIGINT (a logout, a shutdown, kill, Ctrl+C in the terminal) end
+/// the game the way closing the window does: the quit, and with it the save, runs on
+/// the main thread.
 /// </summary>
 public sealed class ExitSignals : IDisposable
 {
@@ -22,10 +23,12 @@ public sealed class ExitSignals : IDisposable
         this.grace = grace;
     }
 
+    public static readonly PosixSignal[] Handled = [PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT];
+
     public static ExitSignals Register(World world)
     {
         var signals = new ExitSignals(world, TimeSpan.FromSeconds(5));
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        foreach (var signal in Handled)
         {
             try
             {

@@ -87,6 +87,7 @@ public sealed class DesktopStartTests : IDisposable
     [Theory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGHUP)]
+    [InlineData(PosixSignal.SIGINT)]
     public void A_termination_signal_quits_on_the_main_thread_and_keeps_the_process_for_it(PosixSignal signal)
     {
         var host = new HeadlessHost();
