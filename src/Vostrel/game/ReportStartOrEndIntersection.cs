@@ -20,8 +20,7 @@ public class ReportStartOrEndIntersection : Script
     {
         if (Menus.GameMode != 0)
         {
-            if (!Menus.GameEnded && GameObject.Layer == Game.FinishLayer && other.GameObject.Layer == Game.ClimberLayer && Gam != null)
-                StartRoutine(Gam.GameOver(), nameof(Game.GameOver));
+            ReachedFinish(other);
             return;
         }
         Touching(other);
@@ -30,6 +29,16 @@ public class ReportStartOrEndIntersection : Script
     protected override void OnTriggerStay(Collider other)
     {
         if (Menus.GameMode == 0) Touching(other);
+        else ReachedFinish(other);
+    }
+
+    // Only a climber that has been dropped can finish: on a course whose finish touches the
+    // start the hanging hammer lies in the finish from the set-up on, and the results must
+    // not open under the intro. Staying in counts too, so that climber finishes at the drop.
+    void ReachedFinish(Collider other)
+    {
+        if (!Menus.GameEnded && Gam is { Dropped: true } && GameObject.Layer == Game.FinishLayer && other.GameObject.Layer == Game.ClimberLayer)
+            StartRoutine(Gam.GameOver(), nameof(Game.GameOver));
     }
 
     protected override void OnTriggerExit(Collider other)

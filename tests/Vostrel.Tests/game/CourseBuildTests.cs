@@ -48,8 +48,10 @@ public class RecordingGame : Game
 
     public override IEnumerator GameOver()
     {
+        // As the real results do: the first finish ends the round.
+        if (Menus.GameEnded) yield break;
+        Menus.GameEnded = true;
         Finishes++;
-        yield break;
     }
 }
 

@@ -27,16 +27,19 @@ public class CourseMarkerTests
     }
 
     [Theory]
-    [InlineData(-1, Game.ClimberLayer, false, 1)]
-    [InlineData(-2, Game.ClimberLayer, false, 1)]
-    [InlineData(-1, Game.ClimberLayer, true, 0)]
-    [InlineData(-1, Game.PieceLayer, false, 0)]
-    [InlineData(0, Game.ClimberLayer, false, 0)]
-    public void OnlyTheClimberReachingTheFinishInARunningRoundStartsTheResults(int mode, int layer, bool ended, int finishes)
+    [InlineData(-1, Game.ClimberLayer, false, true, 1)]
+    [InlineData(-2, Game.ClimberLayer, false, true, 1)]
+    [InlineData(-1, Game.ClimberLayer, true, true, 0)]
+    [InlineData(-1, Game.PieceLayer, false, true, 0)]
+    [InlineData(0, Game.ClimberLayer, false, true, 0)]
+    // Before the drop (the intro, the wait) the climber may lie in a finish that touches the start.
+    [InlineData(-1, Game.ClimberLayer, false, false, 0)]
+    public void OnlyTheClimberReachingTheFinishInARunningRoundStartsTheResults(int mode, int layer, bool ended, bool dropped, int finishes)
     {
         using var rig = new CourseRig(mode);
         rig.Build("");
         Menus.GameEnded = ended;
+        rig.Game.Dropped = dropped;
         Body("Torso", layer, rig.Game.TrackEndPos, new Vector2(0.35f, 0.5f));
         Body("Stray", layer, rig.Game.TrackStartPos, new Vector2(0.35f, 0.5f));
         rig.Settle();

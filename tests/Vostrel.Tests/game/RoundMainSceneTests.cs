@@ -250,6 +250,37 @@ public sealed class RoundMainSceneTests : IDisposable
     }
 
     [Fact]
+    public void AFinishOnTheStartEndsTheRoundOnlyOnceTheClimberIsDropped()
+    {
+        using var server = new FakeGameServer();
+        string course = CourseString.TutorialCourse.Replace("-2,125,338,", "-2,-500,336,");
+        Assert.NotEqual(CourseString.TutorialCourse, course);
+        server.OnTrackRetrieve(TutorialCourseReply(course));
+        GameStatics.SeedReturningPlayer(() =>
+        {
+            foreach (var key in new[] { "Tut3", "Tut4" }) Saver.Set(key, true);
+        });
+        var host = statics.Host;
+        var g = statics.OpenMainMenu();
+        Press("MainPlay");
+        Press("PlayRandom");
+        Assert.True(host.StepUntilReal(() => Menus.GameMode == -1, 5000));
+
+        // The hanging hammer lies in the finish all through the intro and the wait for the drop.
+        for (int frame = 0; frame < 900 && !g.Dropped; frame++)
+        {
+            host.Step(1);
+            Assert.False(Menus.GameEnded || g.GameOverMenu!.ActiveInHierarchy, "the results opened before the drop");
+        }
+        Assert.True(g.Dropped);
+        Assert.True(host.StepUntil(() => Menus.GameEnded, 120), "the climber dropped into the finish and the round went on");
+        host.Step(2);
+        Assert.True(g.GameOverMenu!.ActiveInHierarchy);
+        Assert.False(g.InGameMenu!.ActiveInHierarchy);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void AFetchThatIsNeverAnsweredClosesItsOverlayAtTheTimeLimitWithoutAWord()
     {
         using var server = new FakeGameServer();
