@@ -35,6 +35,10 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A flat square of 10 x 10 units in the x-z plane facing +y, as engines' plane primitive.</summary>
+    public static Mesh Plane() =>
+        new MeshBuilder().Quad(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5)).ToMesh("Plane");
+
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
         int i = Add(a, Vector2.Zero);
