@@ -75,7 +75,7 @@ public static class StartupScene
                 float d = MathF.Sqrt(u * u + v * v);
                 float a = Math.Clamp((1f - d) * n * 0.5f, 0f, 1f);
                 var c = Theme.Accent;
-                if (v < 0.45f - MathF.Abs(u) * 1.25f && v > -0.55f) c = Color.White;
+                if (v < 0.45f - MathF.Abs(u) * 1.25f) c = Color.White;
                 if (v < -0.05f - MathF.Abs(u - 0.35f) * 0.9f) c = new Color(0.16f, 0.18f, 0.26f);
                 t.Pixels[y * n + x] = c.WithAlpha(a).To32();
             }
