@@ -45,24 +45,39 @@ public static class SplashPictures
             (Height: 0.2f, Amp: 0.07f, Freq: 6.3f, Phase: 3.3f, Color: pro ? new Color(0.13f, 0.09f, 0.03f) : new Color(0.1f, 0.1f, 0.18f)),
         };
         float sunX = 0.68f, sunY = 0.46f, sunR = 0.07f;
+        // Each ridge's height per column, and the colour of each point of a column from the top ridge down.
+        var heights = new float[ridges.Length * size];
+        for (int x = 0; x < size; x++)
+        {
+            float u = (x + 0.5f) / size;
+            for (int i = 0; i < ridges.Length; i++)
+            {
+                var r = ridges[i];
+                // Peaks from folded sines: sharp tops, soft valleys.
+                heights[i * size + x] = r.Height + r.Amp * (1f - MathF.Abs(MathF.Sin(u * r.Freq + r.Phase))) + r.Amp * 0.3f * MathF.Sin(u * r.Freq * 3.7f);
+            }
+        }
+        var ridgeColours = ridges.Select(r => r.Color.To32()).ToArray();
+        var glow = new Color(1f, 0.9f, 0.7f);
         var px = t.Pixels;
         for (int y = 0; y < size; y++)
         {
             float v = (y + 0.5f) / size;
             var sky = Mix(skyLow, skyTop, (v - 0.25f) / 0.75f);
+            float dy = v - sunY;
             for (int x = 0; x < size; x++)
             {
-                float u = (x + 0.5f) / size;
                 var c = sky;
-                float dx = u - sunX, dy = v - sunY;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                if (d < sunR) c = new Color32(255, 236, 190, 255);
-                else if (d < sunR * 2.2f) c = Mix(c.ToColor(), new Color(1f, 0.9f, 0.7f), 0.35f * (1f - (d - sunR) / (sunR * 1.2f)));
-                foreach (var r in ridges)
+                int ridge = -1;
+                for (int i = ridges.Length - 1; i >= 0 && ridge < 0; i--)
+                    if (v < heights[i * size + x]) ridge = i;
+                if (ridge >= 0) c = ridgeColours[ridge];
+                else
                 {
-                    // Peaks from folded sines: sharp tops, soft valleys.
-                    float h = r.Height + r.Amp * (1f - MathF.Abs(MathF.Sin(u * r.Freq + r.Phase))) + r.Amp * 0.3f * MathF.Sin(u * r.Freq * 3.7f);
-                    if (v < h) c = r.Color.To32();
+                    float dx = (x + 0.5f) / size - sunX;
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    if (d < sunR) c = new Color32(255, 236, 190, 255);
+                    else if (d < sunR * 2.2f) c = Mix(c.ToColor(), glow, 0.35f * (1f - (d - sunR) / (sunR * 1.2f)));
                 }
                 px[y * size + x] = c;
             }
