@@ -246,6 +246,20 @@ public sealed class StartupSceneTests : IDisposable
         Assert.False(MenusShow);
     }
 
+    [Theory]
+    [InlineData("German", "OFFLINE SPIELEN", "ERNEUT VERSUCHEN", "Server nicht erreichbar.")]
+    [InlineData("Japanese", "オフラインで遊ぶ", "再試行", "サーバーに接続できません。")]
+    public void The_popup_speaks_the_players_language(string language, string offline, string retry, string message)
+    {
+        GameStatics.SeedReturningPlayer();
+        World.Device.SystemLanguage = language;
+        Launch(new StartupValues(RequireInternetCheckIn: true));
+        Assert.True(StepUntil(() => Shown("PopupUI/Popup").ActiveSelf));
+        Assert.Equal(offline, TextOf("PopupUI/Popup/PopupButtons/PopupTwo1/PopupButton1Text"));
+        Assert.Equal(retry, TextOf("PopupUI/Popup/PopupButtons/PopupTwo2/PopupButton2Text"));
+        Assert.Equal(message, TextOf("PopupUI/Popup/PopupImage/PopupText"));
+    }
+
     [Fact]
     public void Playing_offline_lets_the_player_through_without_the_server()
     {
