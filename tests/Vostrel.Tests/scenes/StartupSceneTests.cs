@@ -344,47 +344,51 @@ public sealed class StartupSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_bar_fades_in_pulses_and_grows_no_further_than_its_limits()
+    public void The_bar_fades_in_and_pulses()
     {
         GameStatics.SeedReturningPlayer();
         Launch();
         game.Host.Step();
-        float scale = Settings.Scale;
         var fill = Splash.LoadingBarFill!;
         var frame = Splash.LoadingBar!;
         Assert.InRange(frame.Color.A, 0f, 0.4f / 60f + 1e-5f);
-        game.Host.RunFor(1.2f);
+        var brightness = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            game.Host.Step();
+            brightness.Add(frame.Color.R);
+        }
         Assert.Equal(0.4f, frame.Color.A, 3);
         Assert.Equal(0.4f, fill.Color.A, 3);
-        Assert.InRange(frame.Color.R, 0f, 0.8f);
-
-        float widest = 0, widestLoading = 0;
-        var splash = Splash;
-        while (World.FindFirst<Splash>() != null)
-        {
-            bool loading = splash.LoadingBarWidth > 40 * scale || World.Scenes.ActiveIndex != StartupScene.Index;
-            widest = MathF.Max(widest, fill.PixelInset.Width);
-            if (loading) widestLoading = MathF.Max(widestLoading, fill.PixelInset.Width);
-            game.Host.StepUntilReal(() => true);
-            game.Host.Step();
-            if (World.Time.TimeSinceStart > 30) break;
-        }
-        Assert.True(widest <= frame.PixelInset.Width - 16 * scale + 0.001f, "the fill outgrew its frame: " + widest);
-        Assert.True(widest > 40 * scale, "the load never grew the bar");
+        // cos(3t): a swing from 0.8 through 0 and back within about two seconds.
+        Assert.InRange(brightness.Min(), 0f, 0.01f);
+        Assert.InRange(brightness.Max(), 0.79f, 0.8f);
     }
 
     [Fact]
-    public void The_idle_bar_stops_at_forty_units_before_the_load()
+    public void The_fill_stops_at_forty_units_while_idle_and_short_of_the_frame_while_loading()
     {
         GameStatics.SeedReturningPlayer();
-        // A held check-in gate keeps the scene load from starting while the bar idles.
+        // A held check-in gate keeps the load from starting while the bar idles a long time.
         Launch(new StartupValues(RequireInternetCheckIn: true));
-        game.Host.Step();
-        Assert.True(StepUntil(() => Shown("PopupUI/Popup").ActiveSelf));
-        game.Host.RunFor(12f);
+        var popup = Shown("PopupUI/Popup");
+        Assert.True(StepUntil(() => popup.ActiveSelf));
+        game.Host.RunFor(100f);
         float scale = Settings.Scale;
-        Assert.True(Splash.LoadingBarWidth > 40 * scale);
-        Assert.Equal(40 * scale, Splash.LoadingBarFill!.PixelInset.Width, 3);
+        var fill = Splash.LoadingBarFill!;
+        float limit = Splash.LoadingBar!.PixelInset.Width - 16 * scale;
+        // The idle width keeps growing behind the shown one, so the load starts from it.
+        Assert.True(Splash.LoadingBarWidth > limit);
+        Assert.Equal(40 * scale, fill.PixelInset.Width, 3);
+
+        Press("PopupUI/Popup/PopupButtons/PopupTwo1");
+        float widest = 0;
+        while (World.FindFirst<Splash>() != null && World.Time.TimeSinceStart < 130)
+        {
+            widest = MathF.Max(widest, fill.PixelInset.Width);
+            game.Host.Step();
+        }
+        Assert.Equal(limit, widest, 3);
     }
 
     [Fact]
