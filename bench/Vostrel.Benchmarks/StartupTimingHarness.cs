@@ -39,7 +39,7 @@ public static class StartupTimingHarness
         var warm = all.Skip(1).OrderBy(r => r.OwnMs).ToList();
         var median = warm[warm.Count / 2];
         Console.WriteLine(FormattableString.Invariant(
-            $"startup: first run {all[0].OwnMs:F1} ms own time; later runs median {median.OwnMs:F1} ms (min {warm[0].OwnMs:F1}, max {warm[^1].OwnMs:F1}), worst frame {warm.Max(r => r.WorstFrameMs):F1} ms; of the median run {median.StartupSceneMs:F1} ms in the start-up scene, the rest building and starting the main scene"));
+            $"startup: first run {all[0].OwnMs:F1} ms own time ({all[0].StartupSceneMs:F1} ms in the start-up scene); later runs median {median.OwnMs:F1} ms (min {warm[0].OwnMs:F1}, max {warm[^1].OwnMs:F1}), worst frame {warm.Max(r => r.WorstFrameMs):F1} ms; of the median run {median.StartupSceneMs:F1} ms in the start-up scene, the rest building and starting the main scene"));
         Console.WriteLine(FormattableString.Invariant(
             $"startup: {median.Frames} frames, {median.GameSeconds:F2} s of game time to the first interactive menu frame (target {TargetMs} ms own time)"));
         return median.OwnMs <= TargetMs ? 0 : 2;
