@@ -111,7 +111,9 @@ public sealed class DesktopHost
             long gameBytes = GC.GetAllocatedBytesForCurrentThread() - gameStart;
             frames++;
             // The benchmark course counts its frames from the climber's drop.
-            bool counting = options.BenchCourse ? BenchCourse.Ready : !options.BenchEditor || BenchEditor.Ready;
+            // Other runs count from the first frame past the start-up scene, so a shot shows the menus.
+            bool counting = options.BenchCourse ? BenchCourse.Ready : options.BenchEditor ? BenchEditor.Ready
+                : world.Scenes.ActiveIndex != Vostrel.scenes.StartupScene.Index;
             if (counting)
             {
                 if (counted == 0)

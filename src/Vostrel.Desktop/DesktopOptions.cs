@@ -47,8 +47,8 @@ public sealed record DesktopOptions
           --no-vsync             draw as fast as possible (a benchmark)
           --cap-fps              with --no-vsync, hold the game's target frame rate
                                  (held anyway with vsync on when vsync is not in effect)
-          --frames N             run N frames, then quit
-          --screenshot FILE      write frame N (default 120) as PNG to FILE, then quit
+          --frames N             run N frames past the start-up scene, then quit
+          --screenshot FILE      write frame N (default 120) past the start-up as PNG to FILE, then quit
           --report-fps           log the median frame time, frame rate, meshes, triangles and
                                  bytes allocated per frame at the end
           --fixed-step           advance the game 1/60 s every frame (pictures that repeat)

@@ -25,7 +25,7 @@ sealed unsafe class GpuCache : IDisposable
     {
         public int Version;
         public Texture2D Gpu;
-        public bool PointFilter, Clamp;
+        public bool PointFilter, Clamp, Anisotropic;
         public long LastUsed;
     }
 
@@ -38,6 +38,9 @@ sealed unsafe class GpuCache : IDisposable
     public int TextureUploads { get; private set; }
 
     public void BeginFrame() => frame++;
+
+    /// <summary>The app's anisotropic switch; smoothed textures take it when next used.</summary>
+    public bool Anisotropic { get; set; } = true;
 
     /// <summary>Marks a mesh as still in use without drawing it, so the sweep keeps it.</summary>
     public void Touch(EngineMesh mesh)
@@ -174,9 +177,10 @@ sealed unsafe class GpuCache : IDisposable
             e.Version = texture.Version;
             TextureUploads++;
         }
-        if (apply || e.PointFilter != texture.PointFilter || e.Clamp != texture.Clamp)
+        if (apply || e.PointFilter != texture.PointFilter || e.Clamp != texture.Clamp || e.Anisotropic != Anisotropic)
         {
-            Raylib.SetTextureFilter(e.Gpu, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(e.Gpu, texture.PointFilter ? TextureFilter.Point : Anisotropic ? TextureFilter.Anisotropic4X : TextureFilter.Bilinear);
+            e.Anisotropic = Anisotropic;
             Raylib.SetTextureWrap(e.Gpu, texture.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             e.PointFilter = texture.PointFilter;
             e.Clamp = texture.Clamp;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vostrel.Engine.Rendering;
 using RlTexture = Raylib_cs.Texture2D;
+using Shader = Raylib_cs.Shader;
 
 namespace Vostrel.Desktop.Rendering;
 

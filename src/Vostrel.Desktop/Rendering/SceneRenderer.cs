@@ -23,7 +23,12 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         public Material Material;
         public bool Lit, Textured;
         public int Mvp, Normal, Tint, Uv, Ambient, LightColor, LightDir;
+        public bool DepthAlways, DepthWrite = true;
     }
+
+    // Shaders from material text, by shader id; null where the text did not compile.
+    readonly Dictionary<int, MeshShader?> custom = [];
+    readonly bool gles;
 
     readonly GpuCache cache = new();
     readonly OverlayRenderer overlay;
@@ -32,7 +37,8 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
 
     readonly List<(MeshRenderer R, float Depth, int Order)> transparent = [];
     static readonly Comparison<(MeshRenderer R, float Depth, int Order)> BackToFront =
-        static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
+        static (a, b) => a.R.Material.RenderQueue != b.R.Material.RenderQueue ? a.R.Material.RenderQueue.CompareTo(b.R.Material.RenderQueue)
+            : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
 
     // Per camera: raylib's view and projection, and the state of the draws in flight.
     Matrix4x4 view, projection;
@@ -41,7 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
 
     public SceneRenderer()
     {
-        bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
+        gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         for (int i = 0; i < 4; i++)
         {
             bool lit = (i & 1) != 0, textured = (i & 2) != 0;
@@ -104,6 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
     void SetLight(World world)
     {
         var r = world.Render;
+        cache.Anisotropic = r.AnisotropicFiltering;
         var amb = new Vector3(r.AmbientColor.R, r.AmbientColor.G, r.AmbientColor.B);
         var lc = new Vector3(r.LightColor.R, r.LightColor.G, r.LightColor.B);
         var dir = r.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(r.LightDirection) : new Vector3(0, 0, 1);
@@ -268,7 +275,10 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         if (!cache.TryGetMesh(r.Mesh!, out var gpu)) return;
         var m = r.Material;
         var s = shaders[(m.Unlit ? 0 : 1) | (m.Texture != null ? 2 : 0)];
+        if (m.Shader != null && m.Texture != null && Compiled(m.Shader) is { } own) s = own;
         var transform = Matrix4x4.Transpose(model);
+        if (s.DepthAlways) Rlgl.DisableDepthTest();
+        if (!s.DepthWrite) Rlgl.DisableDepthMask();
         if (gpu.VaoId == 0)
         {
             // No vertex arrays (old GLES): raylib binds the buffers itself.
@@ -301,9 +311,43 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
             Rlgl.EnableVertexArray(gpu.VaoId);
             Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         }
+        if (s.DepthAlways) Rlgl.EnableDepthTest();
+        if (!s.DepthWrite && !m.Transparent) Rlgl.EnableDepthMask();
         if (!count) return;
         DrawnMeshes++;
         DrawnTriangles += gpu.TriangleCount;
+    }
+
+    /// <summary>The material's own shader, compiled on first use; null (and one log line) when it cannot be.</summary>
+    MeshShader? Compiled(Vostrel.Engine.Rendering.Shader source)
+    {
+        if (custom.TryGetValue(source.Id, out var known)) return known;
+        MeshShader? made = null;
+        if (source.IsValid)
+        {
+            var (vs, fs) = Shaders.FromText(gles, source.Fragment, source.AlphaAbove);
+            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+            {
+                var material = Raylib.LoadMaterialDefault();
+                material.Shader = shader;
+                made = new MeshShader
+                {
+                    Shader = shader,
+                    Material = material,
+                    Textured = true,
+                    Mvp = Raylib.GetShaderLocation(shader, "mvp"),
+                    Normal = -1,
+                    Tint = Raylib.GetShaderLocation(shader, "tint"),
+                    Uv = Raylib.GetShaderLocation(shader, "uvTransform"),
+                    DepthAlways = source.DepthTestAlways,
+                    DepthWrite = source.DepthWrite,
+                };
+            }
+            else Log.Warn("Shader " + source.Name + " did not compile; it draws with the built-in unlit shading");
+        }
+        custom[source.Id] = made;
+        return made;
     }
 
     void FallbackDraw(Mesh gpu, MeshShader s, Vostrel.Engine.Rendering.Material m, Matrix4x4 transform)
@@ -387,5 +431,7 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         overlay.Dispose();
         cache.Dispose();
         foreach (var s in shaders) Raylib.UnloadShader(s.Shader);
+        foreach (var s in custom.Values)
+            if (s != null) Raylib.UnloadShader(s.Shader);
     }
 }

@@ -16,6 +16,24 @@ static class Shaders
             : ("#version 330\n" + defines + MeshVertex330, "#version 330\n" + defines + MeshFragment330);
     }
 
+    /// <summary>
+    /// A shader from material text: the unlit textured vertex stage and a fragment stage
+    /// around the text's body, which sees _MainTex, _Color, uv and vertexColor.
+    /// </summary>
+    public static (string Vertex, string Fragment) FromText(bool gles, string body, float? alphaAbove)
+    {
+        string vertex = (gles ? "#version 100\n" : "#version 330\n") + "#define TEXTURED\n" + (gles ? MeshVertex100 : MeshVertex330);
+        string test = alphaAbove is { } a ? "    if (c.a <= " + a.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + ") discard;\n" : "";
+        string fragment = gles
+            ? "#version 100\nprecision mediump float;\nvarying vec2 fragTexCoord;\nvarying vec4 fragColor;\nuniform sampler2D texture0;\nuniform vec4 tint;\n"
+              + "#define texture texture2D\n#define _MainTex texture0\n#define _Color tint\n#define uv fragTexCoord\n#define vertexColor fragColor\n"
+              + "vec4 shade() {\n" + body + "\n}\nvoid main() {\n    vec4 c = shade();\n" + test + "    gl_FragColor = c;\n}\n"
+            : "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nuniform vec4 tint;\nout vec4 finalColor;\n"
+              + "#define _MainTex texture0\n#define _Color tint\n#define uv fragTexCoord\n#define vertexColor fragColor\n"
+              + "vec4 shade() {\n" + body + "\n}\nvoid main() {\n    vec4 c = shade();\n" + test + "    finalColor = c;\n}\n";
+        return (vertex, fragment);
+    }
+
     const string MeshVertex330 =
         """
         in vec3 vertexPosition;

@@ -105,6 +105,12 @@ public sealed class Text : Graphic
         laidAtlas = -1;
     }
 
+    /// <summary>
+    /// Width of the widest line as last drawn, in local units: a new text's width is
+    /// known one frame after it is set (0 before it has been drawn).
+    /// </summary>
+    public float LayoutWidth { get; private set; }
+
     /// <summary>Width of the widest line without wrapping.</summary>
     public float PreferredWidth => Measure(float.PositiveInfinity).X;
 
@@ -202,6 +208,10 @@ public sealed class Text : Graphic
             total += lh;
             shown++;
         }
+
+        float widest = 0;
+        for (int li = 0; li < shown; li++) widest = MathF.Max(widest, ls[li].Width);
+        LayoutWidth = widest;
 
         int row = (int)Alignment / 3, col = (int)Alignment % 3;
         float top = row == 0 ? rect.YMax : row == 1 ? rect.Center.Y + total * 0.5f : rect.YMin + total;

@@ -43,6 +43,12 @@ public sealed class Device
     public bool IsEditor => false;
     public string PlatformName { get; set; } = "Desktop";
 
+    /// <summary>Running on Android: false on desktop; tests set it to play the phone's branches.</summary>
+    public bool IsAndroid { get; set; }
+
+    /// <summary>The pointer is held inside the window (head-mounted displays); hosts may honour it.</summary>
+    public bool CursorLocked { get; set; }
+
     /// <summary>Where opened links go. Desktop hands them to the system; tests record them.</summary>
     public Action<string> UrlOpener { get; set; } = OpenWithSystem;
     public Action? QuitHandler { get; set; }

@@ -17,6 +17,19 @@ public sealed class Material
     /// <summary>Drawn after opaque meshes, back to front.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Draws with this shader instead of the built-in shading, where the backend can.</summary>
+    public Shader? Shader { get; set; }
+
+    /// <summary>Drawing order among transparent meshes: a higher queue draws later, whatever the distance.</summary>
+    public int RenderQueue { get; set; } = 2000;
+
+    /// <summary>A material drawn by the shader from that text, in the shader's queue.</summary>
+    public static Material FromShader(string source)
+    {
+        var shader = new Shader(source);
+        return new Material { Shader = shader, RenderQueue = shader.Queue, Unlit = true, Transparent = shader.Queue >= 2500 };
+    }
+
     public Material Clone() => (Material)MemberwiseClone();
 
     public Material() { }
@@ -35,4 +48,7 @@ public sealed class RenderSettings
     public Color LightColor { get; set; } = new(0.55f, 0.53f, 0.5f);
     /// <summary>Direction the light travels, world space.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.6f, 0.7f));
+
+    /// <summary>Anisotropic filtering of smoothed textures, for the whole app; the backend honours it on upload.</summary>
+    public bool AnisotropicFiltering { get; set; } = true;
 }

@@ -35,6 +35,16 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A flat square of 10 x 10 units in the x-z plane facing +y, as engines' plane primitive.</summary>
+    public static Mesh Plane()
+    {
+        // u grows towards -x and v towards -z: turned by (90, 180, 0) the plane faces a camera
+        // looking along +z with its picture upright and unmirrored.
+        var m = new MeshBuilder().Quad(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5)).ToMesh("Plane");
+        m.Uv = [new(1, 1), new(1, 0), new(0, 0), new(0, 1)];
+        return m;
+    }
+
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
         int i = Add(a, Vector2.Zero);

@@ -1,4 +1,5 @@
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Rendering;
 
 namespace Vostrel.Engine.Resources;
 
@@ -16,6 +17,54 @@ public sealed class Assets
 
     /// <summary>Text resources placed by code (tests, generated content) win over files.</summary>
     public Dictionary<string, string> TextOverrides { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Pictures drawn in code, by path; they win over files.</summary>
+    public Dictionary<string, Func<Texture2D>> PictureMakers { get; } = new(StringComparer.Ordinal);
+
+    readonly Dictionary<string, Texture2D> pictures = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A picture by path: one made in code, else a binary PPM file. Each is made or read
+    /// once and then shared. A missing or unreadable picture answers null, with a log
+    /// line unless <paramref name="logMissing"/> is off, so callers can fall back.
+    /// </summary>
+    public Texture2D? LoadPicture(string path, bool logMissing = true)
+    {
+        if (pictures.TryGetValue(path, out var known)) return known;
+        Texture2D? made = null;
+        if (PictureMakers.TryGetValue(path, out var maker))
+        {
+            try
+            {
+                made = maker();
+            }
+            catch (Exception e)
+            {
+                Log.Warn("Could not draw picture " + path + ": " + e.Message);
+            }
+        }
+        else if (Locate(path, [".ppm"]) is { } file)
+        {
+            try
+            {
+                made = PictureFile.DecodePpm(File.ReadAllBytes(file));
+                if (made == null) Log.Warn("Picture " + path + " is not a binary PPM");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn("Could not read picture " + path + ": " + e.Message);
+            }
+        }
+        else
+        {
+            if (logMissing) Log.Warn("Missing picture: " + path);
+            return null;
+        }
+        if (made == null) return null;
+        made.Name = Path.GetFileName(path);
+        pictures[path] = made;
+        return made;
+    }
 
     public string? LoadText(string path, bool logMissing = true)
     {

@@ -69,7 +69,7 @@ public partial class Remotes : Script
         if (!request.IsDone || !string.IsNullOrEmpty(request.Error))
         {
             request.Abort();
-            Log.Info("Check-in failed: " + (request.IsDone ? request.Error : "no reply in time"));
+            Log.Warn("Check-in failed: " + (request.IsDone ? request.Error : "no reply in time"));
             CheckUnlocksCompleted(false);
             yield break;
         }

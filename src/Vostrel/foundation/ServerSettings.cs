@@ -57,6 +57,14 @@ public static class ServerSettings
     /// <summary>A developer's choice of edition ("free" or "pro"); empty plays the packaged one.</summary>
     public static string Edition = "";
 
+    /// <summary>
+    /// Stand-ins for the start-up scene's values: hold the start-up for a check-in, offer
+    /// offline play at that gate, and (with the developer switch) ask for consent every launch.
+    /// </summary>
+    public static bool RequireCheckIn;
+    public static bool OfflinePlay = true;
+    public static bool AskConsent;
+
     /// <summary>Seconds a query waits for the game server before it gives up.</summary>
     public const float QueryTimeLimit = 16f;
 
@@ -66,6 +74,7 @@ public static class ServerSettings
         nameof(PrivacyPolicyUrl), nameof(ConsentRegionUrl), nameof(SignPiece1), nameof(SignPiece2), nameof(SignPiece3),
         nameof(SignPiece4), nameof(SignPiece5), nameof(ReportCheckFactor), nameof(ReportCheckOffset),
         nameof(VcodeMultiplier), nameof(VcodeOffset), nameof(Developer), nameof(Storefront), nameof(Edition),
+        nameof(RequireCheckIn), nameof(OfflinePlay), nameof(AskConsent),
     ];
 
     // Built at run time so the pieces do not sit in the binary as plain strings; each code is one above its character.
@@ -111,6 +120,9 @@ public static class ServerSettings
         Developer = false;
         Storefront = "";
         Edition = "";
+        RequireCheckIn = false;
+        OfflinePlay = true;
+        AskConsent = false;
     }
 
     /// <summary>
@@ -179,6 +191,9 @@ public static class ServerSettings
             case nameof(Developer): return Switch(ref Developer, value, name);
             case nameof(Storefront): return OneOf(ref Storefront, value, name, "Google", "Amazon");
             case nameof(Edition): return OneOf(ref Edition, value, name, "free", "pro");
+            case nameof(RequireCheckIn): return Switch(ref RequireCheckIn, value, name);
+            case nameof(OfflinePlay): return Switch(ref OfflinePlay, value, name);
+            case nameof(AskConsent): return Switch(ref AskConsent, value, name);
             default:
                 Log.Warn("Unknown setting " + name);
                 return false;

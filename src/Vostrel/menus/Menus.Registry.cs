@@ -277,40 +277,5 @@ public static class PictureReader
         return t;
     }
 
-    public static Texture2D? Decode(byte[] bytes)
-    {
-        int pos = 0;
-        string? magic = Token(bytes, ref pos);
-        if (magic != "P6") return null;
-        if (!int.TryParse(Token(bytes, ref pos), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
-            || !int.TryParse(Token(bytes, ref pos), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
-            || !int.TryParse(Token(bytes, ref pos), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int max))
-            return null;
-        pos++;
-        if (w < 1 || h < 1 || w > 4096 || h > 4096 || max != 255 || bytes.Length - pos < (long)w * h * 3) return null;
-        var t = new Texture2D(w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int i = pos + (y * w + x) * 3;
-                // PPM rows run top to bottom; textures keep the bottom row first.
-                t.Pixels[(h - 1 - y) * w + x] = new Color32(bytes[i], bytes[i + 1], bytes[i + 2], 255);
-            }
-        return t;
-    }
-
-    static string? Token(byte[] b, ref int pos)
-    {
-        while (pos < b.Length)
-        {
-            if (b[pos] == '#')
-                while (pos < b.Length && b[pos] != '\n') pos++;
-            else if (b[pos] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') pos++;
-            else break;
-        }
-        var sb = new StringBuilder();
-        while (pos < b.Length && b[pos] is not ((byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t'))
-            sb.Append((char)b[pos++]);
-        return sb.Length == 0 ? null : sb.ToString();
-    }
+    public static Texture2D? Decode(byte[] bytes) => Vostrel.Engine.Resources.PictureFile.DecodePpm(bytes);
 }

@@ -51,6 +51,55 @@ public partial class Menus : Script
     public static bool IsVR;
     public static bool IsController;
 
+    /// <summary>Start-up hook of the head-mounted display integration; this game has none.</summary>
+    public static void InitializeVR() { }
+
+    /// <summary>
+    /// The shader of VR panels: a tinted texture, transparent and always on top; colour
+    /// texture x vertex colour x _Color x 2, alpha texture x vertex x _Color alpha.
+    /// </summary>
+    public static string VRTextureShaderString = DefaultVRTextureShader;
+
+    /// <summary>The shader of VR texts: the font's alpha tinted by _Color, always on top.</summary>
+    public static string VRTextShaderString = DefaultVRTextShader;
+
+    const string DefaultVRTextureShader =
+        """
+        Shader "Mobile/Transparent/Vertex Color Simple"
+        Property _Color Color 1 1 1 1
+        Property _MainTex Texture
+        Queue Transparent
+        Tags IgnoreProjector
+        ZWrite Off
+        ZTest Always
+        AlphaTest Greater 0
+        Blend SrcAlpha OneMinusSrcAlpha
+        Lighting Off
+        Fog Off
+        Fragment {
+            vec4 t = texture(_MainTex, uv);
+            return vec4(t.rgb * vertexColor.rgb * _Color.rgb * 2.0, t.a * vertexColor.a * _Color.a);
+        }
+        """;
+
+    const string DefaultVRTextShader =
+        """
+        Shader "GUI/3D Text Shader"
+        Property _MainTex Texture
+        Property _Color Color 1 1 1 1
+        Queue Transparent
+        Tags IgnoreProjector
+        Lighting Off
+        Cull Off
+        ZWrite Off
+        Fog Off
+        ZTest Always
+        Blend SrcAlpha OneMinusSrcAlpha
+        Fragment {
+            return vec4(_Color.rgb, texture(_MainTex, uv).a * _Color.a);
+        }
+        """;
+
     /// <summary>The zero date: a time field that was never set.</summary>
     public static readonly DateTime DefaultDate = DateTime.MinValue;
 
@@ -77,6 +126,8 @@ public partial class Menus : Script
         RetainedAndroidStorefront = null;
         RetrievedAndroidStorefrontThisSession = false;
         IsVR = IsController = false;
+        AdSDKInitialized = ShowTestSuite = TestSuiteVisible = false;
+        GameServicesAuthenticated = false;
         ResetConcernStatics();
     }
 

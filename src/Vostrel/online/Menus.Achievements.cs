@@ -5,8 +5,8 @@ namespace Vostrel.menus;
 
 public partial class Menus
 {
-    // Not built yet: achievements and leaderboards.
-    public virtual void InitializeAchievements() { }
+    // Not built yet: achievements and leaderboards. Static: the start-up scene calls it too.
+    public static void InitializeAchievements() { }
 
     public virtual void InitializeLeaderboards() { }
 

@@ -9,7 +9,7 @@ namespace Vostrel.Tests.TestSupport;
 /// records every request and answers with scripted replies per script. Creating it
 /// points every address of <see cref="ServerSettings"/> at it; disposing puts the old ones back.
 /// </summary>
-public sealed class FakeGameServer : IDisposable
+public sealed partial class FakeGameServer : IDisposable
 {
     readonly Dictionary<string, string> previous;
     readonly FakeGameServer? outer;

@@ -110,7 +110,7 @@ public sealed class StartupSettingsTests : IDisposable
         WriteSettings([.. lines]);
 
         VostrelGame.Start(game.Host.World, developer: false, n => env.GetValueOrDefault(n), options);
-        Assert.True(game.Host.StepUntil(() => Game.TheGame != null && Menus.Menu != null, 60));
+        Assert.True(game.Host.StepUntil(() => Game.TheGame != null && Menus.Menu != null, 1200));
         game.Host.Step(2);
 
         Assert.Equal(played, Menus.AndroidStorefront());
@@ -126,7 +126,7 @@ public sealed class StartupSettingsTests : IDisposable
         WriteSettings(line == null ? ["GameServerUrl=" + fromFile.Http.BaseUrl] : ["GameServerUrl=" + fromFile.Http.BaseUrl, line]);
 
         VostrelGame.Start(game.Host.World, option, _ => null);
-        Assert.True(game.Host.StepUntil(() => Game.TheGame != null && Menus.Menu != null, 60));
+        Assert.True(game.Host.StepUntil(() => Game.TheGame != null && Menus.Menu != null, 1200));
         game.Host.Step(2);
 
         Assert.Equal(reset, game.Host.World.Device.IsDebugBuild);

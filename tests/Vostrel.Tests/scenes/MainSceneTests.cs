@@ -114,7 +114,7 @@ public sealed class MainSceneTests : IDisposable
         // A returning player: a first launch plays the tutorial round instead of the menus.
         GameStatics.SeedReturningPlayer();
         game.Host.World.Scenes.LoadImmediately(0);
-        Assert.True(game.Host.StepUntil(() => Menus.Menu != null, 30));
+        Assert.True(game.Host.StepUntil(() => Menus.Menu != null, 1200), string.Join("\n", log.Lines));
         game.Host.RunFor(2.5f);
 
         Assert.Empty(log.Errors);
