@@ -18,7 +18,8 @@ public static class LoginScreen
     {
         var screen = Ui.ScreenNode(ui, "Login Menu");
         Ui.Backdrop(screen, "LoginBackdrop");
-        var window = Ui.Window(screen, "LoginWindow", new Vector2(FieldWidth + 80, 400));
+        // Opaque like the popup's panel: the menus underneath must not show through the texts.
+        var window = Ui.Image(screen, "LoginWindow", new ImageSpec { Size = new Vector2(FieldWidth + 80, 400), Color = Theme.Panel.WithAlpha(1f), Radius = 28 }).RectTransform;
         Ui.Text(window, "LoginHead", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -26), Size = new Vector2(FieldWidth, 56), Value = "\"CHOOSE NAME\"", FontSize = 36, Wrap = false });
         Ui.Input(window, "LoginBox", new InputSpec
         {
