@@ -270,6 +270,20 @@ public sealed class NameDialogTests : IDisposable
     }
 
     [Theory]
+    [InlineData("German", "NAME WÄHLEN", "Mindestzeichen: 4")]
+    [InlineData("Russian", "ВЫБЕРИ ИМЯ", "Минимум символов: 4")]
+    [InlineData("Japanese", "名前を決める", "最低文字数: 4")]
+    public void TheHeaderAndTheErrorLineAreInThePlayersLanguage(string language, string header, string error)
+    {
+        Host.World.Device.SystemLanguage = language;
+        OpenOnFirstMenus();
+        Assert.Equal(header, Player.Shown("LoginHead"));
+        Clear();
+        Type("ab");
+        Assert.Equal(error, Error);
+    }
+
+    [Theory]
     [InlineData("WWWWWWWWWWWWWWWWWWWW")]
     [InlineData("漢字漢字漢字漢字漢字漢字漢字漢字漢字漢字")]
     [InlineData("ＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷ")]
