@@ -51,7 +51,7 @@ public sealed class Clipboard
 /// <see cref="OnValueChanged"/>, writes from code included (a write of the same
 /// text does not); a listener may rewrite the text inside the event. The child
 /// label shows the text, the placeholder shows while it is empty. While focused,
-/// typed characters go in at the caret; Enter ends the edit.
+/// typed characters go in at the caret; Enter fires <see cref="OnSubmit"/> and ends the edit.
 /// </summary>
 public class InputField : Selectable
 {
@@ -64,6 +64,16 @@ public class InputField : Selectable
 
     /// <summary>Fired when editing ends: Enter, a press elsewhere, or deactivation from code.</summary>
     public UiEvent<string> OnEndEdit { get; private set; } = new();
+
+    /// <summary>Fired by Enter while focused, before the edit ends.</summary>
+    public UiEvent<string> OnSubmit { get; private set; } = new();
+
+    /// <summary>
+    /// The change handler of whoever opened the field last: setting it replaces the one
+    /// before, while the listeners of <see cref="OnValueChanged"/> stay. It runs after them,
+    /// on every change they see.
+    /// </summary>
+    public Action<string>? ChangeHandler { get; set; }
 
     /// <summary>Most characters (UTF-16 units) the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -106,7 +116,16 @@ public class InputField : Selectable
         text = value;
         caret = Math.Min(caret, text.Length);
         UpdateLabel();
-        if (notify) OnValueChanged.Invoke(text);
+        if (!notify) return;
+        OnValueChanged.Invoke(text);
+        try
+        {
+            ChangeHandler?.Invoke(text);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Input field change handler failed: " + e);
+        }
     }
 
     protected override void OnCloned(Component source)
@@ -114,6 +133,8 @@ public class InputField : Selectable
         base.OnCloned(source);
         OnValueChanged = new UiEvent<string>();
         OnEndEdit = new UiEvent<string>();
+        OnSubmit = new UiEvent<string>();
+        ChangeHandler = null;
         IsFocused = false;
         scroll = 0;
     }
@@ -197,7 +218,11 @@ public class InputField : Selectable
     /// <summary>One frame of keyboard input while focused. Returns true when Enter ended the edit.</summary>
     internal bool Edit(InputState input, Clipboard clipboard)
     {
-        if (input.GetKeyDown(Key.Enter)) return true;
+        if (input.GetKeyDown(Key.Enter))
+        {
+            OnSubmit.Invoke(text);
+            return true;
+        }
         bool ctrl = input.Ctrl;
         if (ctrl && input.GetKeyDown(Key.C))
         {
@@ -214,12 +239,12 @@ public class InputField : Selectable
         {
             int n = caret >= 2 && char.IsLowSurrogate(text[caret - 1]) ? 2 : 1;
             caret -= n;
-            SetText(text.Remove(caret, n), notify: true);
+            UserEdit(text.Remove(caret, n));
         }
         if (input.GetKeyDownOrRepeat(Key.Delete) && caret < text.Length)
         {
             int n = caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) ? 2 : 1;
-            SetText(text.Remove(caret, n), notify: true);
+            UserEdit(text.Remove(caret, n));
         }
         if (input.GetKeyDownOrRepeat(Key.Left) && caret > 0) caret -= caret >= 2 && char.IsLowSurrogate(text[caret - 1]) ? 2 : 1;
         if (input.GetKeyDownOrRepeat(Key.Right) && caret < text.Length) caret += caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) ? 2 : 1;
@@ -241,9 +266,18 @@ public class InputField : Selectable
             caret = Math.Min(caret, text.Length);
             string next = text.Insert(caret, s.Substring(i, n));
             caret += n;
-            SetText(next, notify: true);
+            UserEdit(next);
             i += n - 1;
         }
+    }
+
+    // A listener that rewrites the text (a filter) keeps the caret as far from the end as
+    // the edit left it, so a removed or re-cased character does not push the caret along.
+    void UserEdit(string next)
+    {
+        int fromEnd = next.Length - caret;
+        SetText(next, notify: true);
+        caret = Math.Clamp(text.Length - fromEnd, 0, text.Length);
     }
 
     protected internal override void HandlePointerDown(PointerEvent e)

@@ -322,8 +322,7 @@ public partial class Game
         }
         TutorialPlaythrough = false;
 
-        // Only a framework that has the name dialog can ask; until then the name stays unasked.
-        if (!Saver.GetBoolean("EnteredPlayerName") && Menus.LoginMenu != null)
+        if (!Saver.GetBoolean("EnteredPlayerName"))
         {
             Saver.Set("EnteredPlayerName", true);
             Saver.Save();

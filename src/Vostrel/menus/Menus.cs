@@ -121,8 +121,7 @@ public partial class Menus : Script
         RematchData = [];
         SelectedButton = "";
         PlayerName = "";
-        LoginMenu = null;
-        CustomKeyboard = null;
+        ResetUserStatics();
         RetainedAndroidStorefront = null;
         RetrievedAndroidStorefrontThisSession = false;
         IsVR = IsController = false;

@@ -99,6 +99,8 @@ public class InputSpec : Place
     public float FontSize { get; init; } = 26f;
     public Color Color { get; init; } = Color.White;
     public Color TextColor { get; init; } = new(0.12f, 0.12f, 0.14f);
+    /// <summary>The label child's name; the field's name + "Text" when not given.</summary>
+    public string? LabelName { get; init; }
 }
 
 public class ScrollSpec : Place
@@ -241,7 +243,7 @@ public static class Ui
         return toggle;
     }
 
-    /// <summary>A text box: its label child is <paramref name="name"/> + "Text", its placeholder <paramref name="name"/> + "Placeholder".</summary>
+    /// <summary>A text box: its label child is <paramref name="name"/> + "Text" (or the spec's label name), its placeholder <paramref name="name"/> + "Placeholder".</summary>
     public static InputField Input(Transform parent, string name, InputSpec spec)
     {
         var rt = Node(parent, name, spec);
@@ -250,7 +252,7 @@ public static class Ui
         rt.GameObject.Add(new Mask());
         var inset = new Vector4(14, 4, 14, 4);
         var placeholder = Text(rt, name + "Placeholder", new TextSpec { Fill = inset, Value = spec.Placeholder, FontSize = spec.FontSize, Color = spec.TextColor.WithAlpha(0.45f), Align = TextAnchor.MiddleLeft, Wrap = false });
-        var label = Text(rt, name + "Text", new TextSpec { Fill = inset, FontSize = spec.FontSize, Color = spec.TextColor, Align = TextAnchor.MiddleLeft, Wrap = false });
+        var label = Text(rt, spec.LabelName ?? name + "Text", new TextSpec { Fill = inset, FontSize = spec.FontSize, Color = spec.TextColor, Align = TextAnchor.MiddleLeft, Wrap = false });
         var field = rt.GameObject.Add(new InputField { TargetGraphic = img, TextComponent = label, Placeholder = placeholder, CharacterLimit = spec.CharacterLimit, CaretColor = spec.TextColor });
         field.SetTextWithoutNotify(spec.Value);
         return field;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Engine.Core;
 using Vostrel.Engine.Input;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Tests.TestSupport;
@@ -94,10 +95,14 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Enter_ends_the_edit_and_drops_the_focus()
+    public void Enter_submits_then_ends_the_edit_and_drops_the_focus()
     {
         var f = new Fixture();
-        f.Focus();
+        var order = new List<string>();
+        f.Field.OnSubmit.AddListener(t => order.Add("submit " + t));
+        f.Field.OnEndEdit.AddListener(t => order.Add("end " + t));
+        f.Field.Select();
+        Assert.True(f.Field.IsFocused);
         f.Type("name");
 
         f.Key(Key.Enter);
@@ -106,6 +111,51 @@ public class InputFieldTests
         Assert.False(f.Field.IsFocused);
         Assert.Equal(["name"], f.Ends);
         Assert.Equal("name", f.Field.Text);
+        Assert.Equal(["submit name", "end name"], order);
+    }
+
+    [Fact]
+    public void A_new_change_handler_replaces_the_last_one_and_the_listeners_stay()
+    {
+        var f = new Fixture();
+        var handled = new List<string>();
+        f.Field.ChangeHandler = t => handled.Add("first " + t);
+        f.Field.Text = "a";
+        f.Field.ChangeHandler = t => handled.Add("second " + t);
+        f.Field.Text = "ab";
+        f.Field.SetTextWithoutNotify("quiet");
+        f.Field.ChangeHandler = _ => throw new InvalidOperationException("handler fault");
+        using var log = Log.Capture();
+        f.Field.Text = "abc";
+
+        Assert.Equal(["first a", "second ab"], handled);
+        Assert.Equal(["a", "ab", "abc"], f.Changes);
+        Assert.Single(log.Errors);
+        Assert.Equal("abc", f.Field.Text);
+    }
+
+    // Filters in the change handler, as the game's text inputs have them.
+    [Theory]
+    [InlineData("removes", "abcd", "!z", "zabcd")]
+    [InlineData("upper-cases", "abcd", "zy", "ZYabcd")]
+    [InlineData("collapses", "ab cd", "  z", "ab zcd")]
+    public void A_filter_that_rewrites_an_edit_leaves_the_caret_where_the_edit_put_it(string what, string start, string typedAtCaret, string result)
+    {
+        var f = new Fixture();
+        f.Field.ChangeHandler = t =>
+        {
+            string s = t.Replace("!", "").Replace("  ", " ");
+            if (what == "upper-cases") s = s.Replace('z', 'Z').Replace('y', 'Y');
+            f.Field.Text = s;
+        };
+        f.Field.Text = start;
+        f.Focus();
+        f.Key(Key.Home);
+        if (what == "collapses")
+            for (int i = 0; i < 3; i++) f.Key(Key.Right);
+        f.Type(typedAtCaret);
+
+        Assert.Equal(result, f.Field.Text);
     }
 
     [Fact]

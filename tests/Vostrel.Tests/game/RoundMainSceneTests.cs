@@ -67,10 +67,38 @@ public sealed class RoundMainSceneTests : IDisposable
         Assert.True(g.MainMenu!.ActiveInHierarchy);
         Assert.False(g.TutorialPlaythrough);
         Assert.True(Saver.GetBoolean("Tut5") && Saver.GetBoolean("Tut6"));
-        // No name was asked for, so none is praised or marked as entered.
+        // The first menus ask a new player's name once: the dialog shows the name made at the
+        // first launch, and the wait holds the tutorial popup back until it closes.
+        string generated = Menus.PlayerName;
+        Assert.True(host.StepUntil(() => Menus.LoginIsOpen, 60));
+        Assert.True(Saver.GetBoolean("EnteredPlayerName"));
+        Assert.Equal(generated, Player.Shown("LoginText"));
+        Assert.Equal("CHOOSE NAME", Player.Shown("LoginHead"));
         host.Step(30);
-        Assert.False(Menus.PopupIsOpen, "popup open: " + Menus.Menu!.PopupUIText!.Value);
-        Assert.False(Saver.GetBoolean("EnteredPlayerName"));
+        Assert.False(Menus.PopupIsOpen);
+
+        for (int i = 0; i < generated.Length; i++)
+        {
+            host.Tap(Vostrel.Engine.Input.Key.Backspace);
+            host.Step();
+        }
+        host.Type("  ada  lOVELACE!");
+        host.Step();
+        Assert.Equal("Ada Lovelace", Player.Shown("LoginText"));
+        host.Tap(Vostrel.Engine.Input.Key.Enter);
+        host.Step(2);
+
+        Assert.False(Menus.LoginIsOpen);
+        Assert.Equal("Ada Lovelace", Menus.PlayerName);
+        Assert.True(host.StepUntil(() => Menus.PopupIsOpen, 30));
+        Assert.Equal(Loc.L("Tutorial7"), Menus.Menu!.PopupUIText!.Value);
+        TapPopupAway();
+        host.Step(30);
+        Assert.False(Menus.PopupIsOpen, "popup open: " + Menus.Menu.PopupUIText.Value);
+        Assert.False(Menus.LoginIsOpen);
+        Saver.Reset();
+        Saver.Open();
+        Assert.Equal("Ada Lovelace", Saver.Get("PlayerName"));
         Assert.Empty(log.Errors);
     }
 

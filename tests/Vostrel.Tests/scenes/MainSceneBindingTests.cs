@@ -49,8 +49,6 @@ public sealed class MainSceneBindingTests : IDisposable
         "Game.Clouds",
         // The legacy interface, its custom keyboard and localised textures.
         "Menus.GUI", "Menus.CustomKeyboard", "Menus.LocalizedMaterials",
-        // The name dialog.
-        "Menus.LoginMenu",
     ];
 
     static bool IsSceneReference(Type t)

@@ -71,7 +71,7 @@ public sealed class MainSceneTests : IDisposable
         "PauseResume", "PauseRestart", "PauseSkip", "PauseSkipCost", "PauseQuit", "IntroReport",
         "GameOverBack", "GameOverRetry", "GameOverNext", "GameOverShare", "GameOverBonusVideo", "GameOverBonusExit", "GameOverRematch", "GameOverQuit",
         "GameOverSpeech", "GameOverRateApprove", "GameOverRateDisapprove", "GameOverRateReport",
-        "LoginBox", "LoginHead", "LoginName", "LoginNameBox", "LoginSubmit", "LoginError",
+        "LoginBox", "LoginText", "LoginHead", "LoginSubmit", "LoginError",
         "LoadingText", "LoadingMatchText", "PopupImage", "PopupText", "PopupHeadText", "PopupButtons", "PopupTwo1", "PopupTwo2",
         "PopupButton1Text", "PopupButton2Text", "PopupButtonIcon",
     ];

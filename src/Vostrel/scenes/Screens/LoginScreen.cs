@@ -1,23 +1,33 @@
 using System.Numerics;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
-using Vostrel.Engine.Rendering;
 
 namespace Vostrel.scenes.Screens;
 
-/// <summary>The player-name dialog: the name box, its field, an error line and submit.</summary>
+/// <summary>
+/// The player-name dialog: a header, the name field "LoginBox" with its label "LoginText",
+/// an error line and submit. The backdrop takes every touch around the window.
+/// </summary>
 public static class LoginScreen
 {
+    // Twenty of the widest characters (full-width CJK) fit in the field at this size.
+    public const float FieldWidth = 760f;
+    public const float FieldFontSize = 32f;
+
     public static GameObject Build(Transform ui)
     {
         var screen = Ui.ScreenNode(ui, "Login Menu");
         Ui.Backdrop(screen, "LoginBackdrop");
-        var box = Ui.Window(screen, "LoginBox", new Vector2(720, 380));
-        Ui.Text(box, "LoginHead", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -26), Size = new Vector2(640, 56), Value = "\"CHOOSE NAME\"", FontSize = 36, Wrap = false });
-        var nameBox = Ui.Button(box, "LoginNameBox", new ButtonSpec { Position = new Vector2(0, 30), Size = new Vector2(600, 76), Label = "", Color = Theme.Field, Tint = false });
-        Ui.Text(nameBox.Transform, "LoginName", new TextSpec { Fill = new Vector4(18, 0, 18, 0), Value = "", FontSize = 32, Color = Theme.Timer, Align = TextAnchor.MiddleLeft, Wrap = false });
-        Ui.Label(box, "LoginError", "", new Vector2(0, -40), new Vector2(600, 36), 22, Theme.Currency);
-        Ui.Action(box, "LoginSubmit", "\"OK\"", new Vector2(0, -120), new Vector2(300, 76), primary: true, fontSize: 30);
+        // Opaque like the popup's panel: the menus underneath must not show through the texts.
+        var window = Ui.Image(screen, "LoginWindow", new ImageSpec { Size = new Vector2(FieldWidth + 80, 400), Color = Theme.Panel.WithAlpha(1f), Radius = 28 }).RectTransform;
+        Ui.Text(window, "LoginHead", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -26), Size = new Vector2(FieldWidth, 56), Value = "\"CHOOSE NAME\"", FontSize = 36, Wrap = false });
+        Ui.Input(window, "LoginBox", new InputSpec
+        {
+            Position = new Vector2(0, 34), Size = new Vector2(FieldWidth, 80), Placeholder = "\"Name\"", CharacterLimit = 20,
+            FontSize = FieldFontSize, Color = Theme.Field, LabelName = "LoginText",
+        });
+        Ui.Label(window, "LoginError", "", new Vector2(0, -40), new Vector2(FieldWidth, 36), 24, Theme.Currency);
+        Ui.Action(window, "LoginSubmit", "\"OK\"", new Vector2(0, -124), new Vector2(300, 76), primary: true, fontSize: 30);
         return screen.GameObject;
     }
 }
