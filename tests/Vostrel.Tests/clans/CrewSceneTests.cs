@@ -115,7 +115,7 @@ public sealed class CrewSceneTests : IDisposable
     }
 
     [Fact]
-    public void APlayerFoundsAClanLeadsItKicksAndChangesTheMotto()
+    public void APlayerFoundsAClanLeadsItKicksChangesTheMottoLeavesAndJoinsAnother()
     {
         var g = Open();
         player.Press("MainTeam");
@@ -184,6 +184,27 @@ public sealed class CrewSceneTests : IDisposable
         Assert.Equal(player.Shown("CrewMineMessage"), Part<Text>("CrewMineMessage2").Value);
         Assert.Empty(crews.Refused);
 
+        // Another clan opens; leaving lists it, and the player joins it.
+        crews.AddClan("Summit", "SUM", "High and dry", "Ada", members: ("Eve", 3, 30));
+        player.Press("CrewMineLeave");
+        WaitForPopup("Are you sure you want to leave your clan?");
+        player.Press("PopupTwo1");
+        // The last tab shown was the create tab; the open clans are on the join tab.
+        WaitFor(() => Shown("CrewOutMenu"), "the clan screen after leaving");
+        player.Press("CrewOutTab0");
+        Assert.True(Shown("CrewJoinRow"));
+        Assert.Equal(0, Saver.GetInt("CrewID"));
+        Assert.DoesNotContain(clan.Members, m => m.Device == Settings.DeviceID);
+        Assert.Equal("Summit", Text("CrewJoinRow/PurchaseCenter/PurchaseCenterValue"));
+        Assert.Equal("(SUM) Lord Ada - \"High and dry\"", Text("CrewJoinRow/PurchaseCenter/MessageMask/PurchaseCenterTop"));
+        Assert.Equal("2/20", Text("CrewJoinRow/PurchaseCenter/Stats/MembersBox/Members"));
+        Assert.False(Shown("CrewJoinRow1"));
+        Press("CrewJoinRow/PurchaseCenter");
+        WaitFor(() => Shown("CrewInMenu"), "the joined clan");
+        Assert.Equal("Summit", player.Shown("CrewMineName"));
+        Assert.False(Shown("CrewMineKick"));
+        Assert.False(Shown("CrewMineMotto"));
+        Assert.Empty(crews.Refused);
         Assert.Empty(log.Errors);
         Assert.DoesNotContain(log.Lines, l => crews.Tokens.Values.Any(t => l.Text.Contains(t, StringComparison.Ordinal)));
         _ = g;
