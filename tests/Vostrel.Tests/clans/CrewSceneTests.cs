@@ -255,4 +255,186 @@ public sealed class CrewSceneTests : IDisposable
         Assert.False(Shown("CrewLoadingWheel"));
         Assert.Equal(55, g.TimeSinceLastCrewButton);
     }
+
+    /// <summary>Opens the clan screen on a status reply and the replies given, and waits for the wheel to go.</summary>
+    Game OpenClans(string status, params (string Script, string Reply)[] replies)
+    {
+        var g = Open();
+        server.On("CrewCheck.php", ScriptedReply.Text(status));
+        foreach (var (script, reply) in replies) server.On(script, ScriptedReply.Text(reply));
+        player.Press("MainTeam");
+        WaitFor(() => !Shown("CrewLoadingWheel") && (Shown("CrewInMenu") || Shown("CrewOutMenu")), "the clan screen");
+        return g;
+    }
+
+    static string Summary(string name, string motto, int members = 3) => "Lo;" + name + ";" + members + ";1;TG;" + motto + ";7;0;5,50";
+
+    static string OwnRecord(int members, int you, int lord, string motto = "Onward", string founded = "2026-3-4") =>
+        "12;Rope%20Team;" + you + ";" + lord + ";" + string.Join("^", Enumerable.Range(0, members).Select(i => (100 + i) + ",M" + i + "," + (members - i) + "," + (10 * (members - i)) + ",1"))
+        + ";INVITE12;;2;ROP;" + motto + ";0;" + founded + ";600;1";
+
+    [Fact]
+    public void TheSearchFieldKeepsLettersAndDigitsAndSearchesAtEightOnButtonOrEnter()
+    {
+        OpenClans("-1:t", ("CrewUnfilled.php", Summary("Peak", "")), ("CrewSearch.php", Summary("Found", "")));
+        var search = Part<Button>("CrewJoinSearchButton");
+        var cancel = Part<Button>("CrewJoinSearchCancel");
+        Assert.False(cancel.Interactable);
+        foreach (var (typed, text, canSearch) in new[] { ("ab-1 c", "ab1c", false), ("D2E", "ab1cD2E", false), ("f", "ab1cD2Ef", true), ("9", "ab1cD2Ef9", false) })
+        {
+            TypeInto("CrewJoinSearchInput", typed);
+            Assert.Equal(text, Part<InputField>("CrewJoinSearchInput").Text);
+            Assert.True(cancel.Interactable);
+            Assert.Equal(canSearch, search.Interactable);
+        }
+        statics.Host.Tap(Key.Backspace);
+        statics.Host.Step(2);
+        Assert.True(search.Interactable);
+        statics.Host.Tap(Key.Enter);
+        statics.Host.Step(2);
+        WaitFor(() => Shown("CrewOutMenu") && Showing("CrewJoinRow/PurchaseCenter/PurchaseCenterValue", "Found"), "the search result");
+        Assert.Equal("ab1cD2Ef", Assert.Single(server.RequestsTo("CrewSearch.php")).Field("InviteCode"));
+    }
+
+    public static TheoryData<string, string, bool, string, bool> Forms() => new()
+    {
+        // name typed, tag typed, name approved, tag shown, create allowed
+        { "abc", "", false, "", false },
+        { "ab c", "ab c", true, "AB ", true },
+        { "a  b  c", "xy", true, "XY", false },
+        { "abcd", "", true, "", false },
+        { "Top!Team", "v1p", true, "V1P", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void TheCreateFormApprovesNameAndTagAsThePlayerTypes(string name, string tag, bool nameOk, string tagShown, bool create)
+    {
+        OpenClans("-1:t", ("CrewUnfilled.php", ""));
+        player.TapPopupAway();
+        TypeInto("CrewCreateName", name);
+        Assert.Equal(!nameOk, Shown("CrewCreateNameError"));
+        Assert.Equal(nameOk, Part<InputField>("CrewCreateTag").Interactable);
+        if (tag.Length > 0) TypeInto("CrewCreateTag", tag);
+        Assert.Equal(tagShown, Part<Text>("CrewCreateIconTag").Value);
+        Assert.Equal(create, Part<Button>("CrewCreateButton").Interactable);
+        // The badge, privacy and motto open only with both approved.
+        Assert.Equal(create, Part<Button>("CrewCreateIcon").Interactable);
+        Assert.Equal(create, Part<Toggle>("CrewCreatePrivacy").Interactable);
+        Assert.Equal(create, Part<InputField>("CrewCreateMotto").Interactable);
+    }
+
+    [Fact]
+    public void AClanOfSevenFillsSevenRowsAndNumbersTheRestAtHalfOpacity()
+    {
+        var g = OpenClans("1:" + OwnRecord(7, 2, 2) + ":t");
+        Assert.Equal("7/20", Text("CrewMineMembersValue"));
+        Assert.Equal("[Lord] M2", Text("CrewMineMembersRow2/Name"));
+        Assert.Equal(1f, Part<Image>("CrewMineMembersRow6").Color.A);
+        for (int i = 7; i < 20; i++)
+        {
+            Assert.Equal((i + 1) + ".", Text("CrewMineMembersRow" + i + "/Name"));
+            Assert.Equal(("-", "-"), (Text("CrewMineMembersRow" + i + "/Weekly"), Text("CrewMineMembersRow" + i + "/Career")));
+            Assert.Equal(0.5f, Part<Image>("CrewMineMembersRow" + i).Color.A);
+        }
+        Assert.Equal("+7.0%", Text("CrewMineProductionValue"));
+        Assert.Equal("7/20", Text("CrewMineProductionFormula"));
+        Assert.Equal("Founded 2026.3.4", Text("CrewMineDescription"));
+        // Six of the seven can be kicked: the player's own button goes by position.
+        Assert.Equal(6, g.CrewKickButtons.Count(b => b.GameObject.ActiveSelf));
+        Assert.False(g.CrewKickButtons[2].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnotherLanguageShowsTheDateWithoutTheWord()
+    {
+        World.Device.SystemLanguage = "German";
+        OpenClans("1:" + OwnRecord(2, 0, 1) + ":t");
+        Assert.Equal(" 2026.3.4", Text("CrewMineDescription"));
+        // Not the lord: neither kick nor motto.
+        Assert.False(Shown("CrewMineKick"));
+        Assert.False(Shown("CrewMineMotto"));
+    }
+
+    [Fact]
+    public void AShortMottoLineIsCentredAndStaysWhileALongOneScrolls()
+    {
+        var g = OpenClans("1:" + OwnRecord(1, 0, 0, "Hi") + ":t");
+        statics.Host.Step(3);
+        var first = ((RectTransform)Object("CrewMineMessage").Transform);
+        float p = g.CrewMineMessageParent!.Rect.Width, t = first.SizeDelta.X;
+        Assert.Equal(p / 2 - t / 2, first.AnchoredPosition.X, 2);
+        Assert.Equal(9999f, ((RectTransform)Object("CrewMineMessage2").Transform).AnchoredPosition.X);
+        statics.Host.Step(30);
+        Assert.Equal(p / 2 - t / 2, first.AnchoredPosition.X, 2);
+
+        g.YourCrew.Motto = string.Concat(Enumerable.Repeat("a long motto ", 8));
+        g.InCrew();
+        statics.Host.Step(2);
+        float x0 = first.AnchoredPosition.X;
+        // The twin follows 70 units behind the first copy.
+        Assert.Equal(first.AnchoredPosition.X + first.SizeDelta.X + 70f, ((RectTransform)Object("CrewMineMessage2").Transform).AnchoredPosition.X, 1);
+        Assert.True(x0 <= 100f);
+        statics.Host.Step(60);
+        Assert.True(first.AnchoredPosition.X < x0 - 40f);
+    }
+
+    [Fact]
+    public void ThreeOpenClansShowThreeRowsAndAnEmptySearchKeepsThem()
+    {
+        OpenClans("-1:t", ("CrewUnfilled.php", string.Join("~", Summary("One", "a"), Summary("Two", ""), Summary("Three", "c"))), ("CrewSearch.php", "0"));
+        Assert.Equal([true, true, true, false, false, false], Enumerable.Range(0, 6).Select(r => Shown(r == 0 ? "CrewJoinRow" : "CrewJoinRow" + r)));
+        Assert.Equal("(TG) Lord Lo", Text("CrewJoinRow1/PurchaseCenter/MessageMask/PurchaseCenterTop"));
+        TypeInto("CrewJoinSearchInput", "ABCD1234");
+        player.Press("CrewJoinSearchButton");
+        WaitForPopup(Loc.L("NoCode"));
+        player.TapPopupAway();
+        Assert.True(Shown("CrewJoinRow2"));
+        Assert.False(Shown("CrewJoinRow3"));
+    }
+
+    [Fact]
+    public void AFullClanRefusesTheJoinAndThePressWithinAMinuteAsksNothing()
+    {
+        OpenClans("-1:t", ("CrewUnfilled.php", Summary("Busy", "")), ("CrewJoin.php", "-2"));
+        Press("CrewJoinRow/PurchaseCenter");
+        WaitForPopup("This clan is full");
+        player.TapPopupAway();
+        Assert.False(Shown("CrewOutMenu"));
+        Assert.False(Shown("CrewInMenu"));
+        Assert.False(Shown("CrewLoadingWheel"));
+        player.Press("CrewBack");
+        player.Press("MainTeam");
+        statics.Host.Step(10);
+        Assert.Single(server.RequestsTo("CrewCheck.php"));
+        Assert.False(Shown("CrewOutMenu"));
+        Assert.False(Shown("CrewRow"));
+    }
+
+    [Fact]
+    public void AKickOfSomeoneGoneKeepsTheListAndClosesThePanel()
+    {
+        var g = OpenClans("1:" + OwnRecord(3, 0, 0) + ":t", ("CrewKick.php", "-2"));
+        var before = g.YourCrew;
+        player.Press("CrewMineKick");
+        player.Press("KickButton1");
+        WaitFor(() => !Shown("CrewKick"), "the panel closes");
+        WaitForPopup("Could not find player with that name in your clan.");
+        Assert.Same(before, g.YourCrew);
+        Assert.True(Shown("CrewInMenu"));
+        Assert.Equal("101", Assert.Single(server.RequestsTo("CrewKick.php")).Field("KickNum"));
+    }
+
+    [Theory]
+    [InlineData("CrewKickClose", "CrewKick", "CrewMineKick")]
+    [InlineData("CrewMottoClose", "CrewMotto", "CrewMineMotto")]
+    public void EveryPanelHasAClose(string close, string panel, string opener)
+    {
+        OpenClans("1:" + OwnRecord(3, 0, 0) + ":t");
+        player.Press(opener);
+        Assert.True(Shown(panel));
+        player.Press(close);
+        Assert.False(Shown(panel));
+        Assert.True(Shown("CrewInMenu"));
+    }
 }

@@ -67,7 +67,7 @@ public static class CrewScreen
         Tabs(outside, "CrewOutTabs", "CrewOutTab", ["\"JOIN\"", "\"CREATE\""]);
 
         var join = Page(outside, "CrewJoinMenu", true);
-        Ui.Input(join, "CrewJoinSearchInput", new InputSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(-250, 0), Size = new Vector2(480, 60), Placeholder = "\"Code\"", CharacterLimit = 8, FontSize = 26, Color = Theme.Field });
+        Ui.Input(join, "CrewJoinSearchInput", new InputSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(-250, 0), Size = new Vector2(480, 60), Placeholder = "\"Code\"", FontSize = 26, Color = Theme.Field });
         Ui.Button(join, "CrewJoinSearchButton", new ButtonSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(110, 0), Size = new Vector2(220, 60), Label = "\"SEARCH\"", FontSize = 24, Color = Theme.Accent, Interactable = false });
         Ui.Button(join, "CrewJoinSearchCancel", new ButtonSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(340, 0), Size = new Vector2(200, 60), Label = "\"CANCEL\"", FontSize = 24, Color = Theme.Secondary, Interactable = false });
         Ui.ScrollList(join, "CrewJoinList", new ScrollSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Size = new Vector2(1052, 390), RowHeight = 56, Color = Theme.Row }, out var rows);
