@@ -910,3 +910,63 @@ public sealed class PrefsTarget : FuzzTarget
         return new FuzzVerdict(accepted);
     }
 }
+
+/// <summary>
+/// One clan reply handler of the main scene's gameplay object, fed mutated replies while
+/// its request would be running (the loading wheel up). A reply never throws and never
+/// leaves the wheel up unless it started the next clan request.
+/// </summary>
+public sealed class CrewReplyTarget(string name, Action<Game, string> handle, params string[] seeds) : FuzzTarget
+{
+    public override string Name => name;
+    public override bool BytesInput => true;
+
+    HeadlessHost host = null!;
+    Game game = null!;
+    LogCapture log = null!;
+    readonly List<string> samples = [];
+
+    public static IEnumerable<FuzzTarget> All()
+    {
+        string record = CrewBenchmarks.Record(5), list = CrewBenchmarks.List(6);
+        yield return new CrewReplyTarget("crew-check", (g, r) => g.CrewCheckReplied(null, r), "1:" + record + ":tok", "-1:tok", "0:tok", "00:t", "1:" + record, "1:12;x:t", "");
+        yield return new CrewReplyTarget("crew-unfilled", (g, r) => g.CrewUnfilledReplied(null, r), list, "", "0~" + list, "a;b");
+        yield return new CrewReplyTarget("crew-search", (g, r) => g.SearchCrewReplied(null, r), list, "0", "", "1;2;3");
+        yield return new CrewReplyTarget("crew-join", (g, r) => g.JoinCrewReplied(null, r), "1:" + record, "-1", "-2", "1:", "");
+        yield return new CrewReplyTarget("crew-create", (g, r) => g.CrewCreateReplied(null, r), "1:" + record, "-1", "1:" + record + ":x", "");
+        yield return new CrewReplyTarget("crew-kick", (g, r) => g.CrewKickReplied(null, r), record, "-1", "-2", "1");
+        yield return new CrewReplyTarget("crew-motto", (g, r) => g.CrewMottoReplied(null, r, "Up", false), "1", "", "0");
+    }
+
+    public override void Setup(string folder)
+    {
+        (host, game) = CrewBenchmarks.Scene(folder);
+        log = Log.Capture();
+        foreach (string s in seeds) samples.Add(FuzzWorld.Bytes(s));
+    }
+
+    public override void Teardown() => log.Dispose();
+
+    public override string Generate(Random random, FuzzMutator mutator, bool light)
+    {
+        string basis = samples[random.Next(samples.Count)];
+        if (random.Next(10) == 0) return basis;
+        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+    }
+
+    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
+
+    public override FuzzVerdict Run(string input)
+    {
+        log.Clear();
+        game.CrewLoadingWheel!.SetActive(true);
+        handle(game, FuzzWorld.Wire(input));
+        // A status without a clan asks for the open clans next: the wheel stays for that request.
+        bool next = game.IsRoutineRunning(nameof(Game.CrewUnfilled)) || game.IsRoutineRunning(nameof(Game.CheckCrew));
+        game.StopAllRoutines();
+        string? fault = game.CrewLoadingWheel.ActiveSelf && !next ? "wheel left up" : null;
+        bool accepted = !Menus.PopupIsOpen;
+        Menus.PopupMenu?.SetActive(false);
+        return new FuzzVerdict(accepted, fault, FuzzWorld.LoggedException(log));
+    }
+}

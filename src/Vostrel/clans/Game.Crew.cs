@@ -84,12 +84,44 @@ public partial class Game
     public virtual bool ParseYourCrew(string text)
     {
         if (CrewDebug) Log.Info("ParseYourCrew(): " + Menus.ReplyForLog(text));
+        if (!ReadYourCrew(text, out var c, out var mine, out int secondsLeft, out int league)) return false;
+
+        // Read whole: now it is committed.
+        YourCrew = c;
+        Saver.Set("CrewID", c.ID);
+        if (mine != null)
+        {
+            Saver.Set("CareerRewards", mine.Career);
+            Saver.Set("WeeklyRewards", mine.Weekly);
+            SetText(TickerWeekly, mine.Weekly.ToString(CultureInfo.InvariantCulture));
+            SetText(TickerCareer, mine.Career.ToString(CultureInfo.InvariantCulture));
+        }
+        CrewMembers = c.Members!.Length;
+        if (CrewMembers == CrewMembersLimit) Menus.Achievement("fullClan", 100);
+        Saver.Set("CrewMembers", CrewMembers);
+        Saver.Set("CrewInviteCode", c.InviteCode);
+        Saver.Set("CrewTag", c.Tag);
+        Saver.Set("CrewIcon", c.Icon);
+        Saver.Set("CrewName", c.Name);
+        ConquestSecondsRemaining = secondsLeft;
+        Saver.SetInt("CrewLeague", league);
+        Saver.Save();
+        return true;
+    }
+
+    /// <summary>The own-clan record read into a new clan, without touching the game or the save.</summary>
+    public bool ReadYourCrew(string text, out Crew c, out CrewMember? mine, out int secondsLeft, out int league)
+    {
+        c = null!;
+        mine = null;
+        league = 0;
         var f = text.Split(';');
+        secondsLeft = 0;
         if (f.Length < 14) return false;
         if (!CrewInt(f[0], out int id) || !CrewInt(f[2], out int you) || !CrewInt(f[3], out int admin)
-            || !CrewInt(f[7], out int icon) || !CrewInt(f[12], out int secondsLeft) || !CrewInt(f[13], out int league))
+            || !CrewInt(f[7], out int icon) || !CrewInt(f[12], out secondsLeft) || !CrewInt(f[13], out league))
             return false;
-        var c = new Crew
+        c = new Crew
         {
             ID = id,
             Name = Menus.NUnEscapeURL(f[1]),
@@ -100,7 +132,6 @@ public partial class Game
         var pieces = f[4].Split('^');
         var members = new CrewMember[pieces.Length];
         int youId = 0, adminId = 0;
-        CrewMember? mine = null;
         for (int i = 0; i < pieces.Length; i++)
         {
             var m = pieces[i].Split(',');
@@ -139,27 +170,6 @@ public partial class Game
         c.Motto = Menus.NUnEscapeURL(f[9]);
         c.IsPrivate = f[10] == "1";
         c.FoundingDate = f[11];
-
-        // Read whole: now it is committed.
-        YourCrew = c;
-        Saver.Set("CrewID", id);
-        if (mine != null)
-        {
-            Saver.Set("CareerRewards", mine.Career);
-            Saver.Set("WeeklyRewards", mine.Weekly);
-            SetText(TickerWeekly, mine.Weekly.ToString(CultureInfo.InvariantCulture));
-            SetText(TickerCareer, mine.Career.ToString(CultureInfo.InvariantCulture));
-        }
-        CrewMembers = shown.Length;
-        if (CrewMembers == CrewMembersLimit) Menus.Achievement("fullClan", 100);
-        Saver.Set("CrewMembers", CrewMembers);
-        Saver.Set("CrewInviteCode", c.InviteCode);
-        Saver.Set("CrewTag", c.Tag);
-        Saver.Set("CrewIcon", c.Icon);
-        Saver.Set("CrewName", c.Name);
-        ConquestSecondsRemaining = secondsLeft;
-        Saver.SetInt("CrewLeague", league);
-        Saver.Save();
         return true;
     }
 
