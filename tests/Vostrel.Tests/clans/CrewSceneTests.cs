@@ -96,8 +96,11 @@ public sealed class CrewSceneTests : IDisposable
     void ClearField(string field)
     {
         player.Press(field);
-        for (int i = 0; i < 80; i++) statics.Host.Tap(Key.Backspace);
-        statics.Host.Step(2);
+        for (int i = 0; i < 200 && Part<InputField>(field).Text.Length > 0; i++)
+        {
+            statics.Host.Tap(Key.Backspace);
+            statics.Host.Step();
+        }
     }
 
     void WaitForPopup(string text)
@@ -287,8 +290,16 @@ public sealed class CrewSceneTests : IDisposable
             Assert.True(cancel.Interactable);
             Assert.Equal(canSearch, search.Interactable);
         }
-        statics.Host.Tap(Key.Backspace);
-        statics.Host.Step(2);
+        // A paste goes through the same filter.
+        ClearField("CrewJoinSearchInput");
+        World.GetSystem<EventSystem>()!.Clipboard.Text = "ab1c-D2 Ef!";
+        player.Press("CrewJoinSearchInput");
+        statics.Host.KeyDown(Key.LeftControl);
+        statics.Host.Tap(Key.V);
+        statics.Host.Step();
+        statics.Host.KeyUp(Key.LeftControl);
+        statics.Host.Step();
+        Assert.Equal("ab1cD2Ef", Part<InputField>("CrewJoinSearchInput").Text);
         Assert.True(search.Interactable);
         statics.Host.Tap(Key.Enter);
         statics.Host.Step(2);
@@ -340,6 +351,15 @@ public sealed class CrewSceneTests : IDisposable
         Assert.Equal("+7.0%", Text("CrewMineProductionValue"));
         Assert.Equal("7/20", Text("CrewMineProductionFormula"));
         Assert.Equal("Founded 2026.3.4", Text("CrewMineDescription"));
+        // The wheel scrolls the member list.
+        var list = Part<ScrollRect>("CrewMineMembers");
+        float top = list.VerticalNormalizedPosition;
+        statics.Host.MouseMove(((RectTransform)list.Transform).ScreenRect.Center);
+        statics.Host.Raw.Wheel = -2f;
+        statics.Host.Step();
+        statics.Host.Raw.Wheel = 0f;
+        statics.Host.Step(10);
+        Assert.True(list.VerticalNormalizedPosition < top);
         // Six of the seven can be kicked: the player's own button goes by position.
         Assert.Equal(6, g.CrewKickButtons.Count(b => b.GameObject.ActiveSelf));
         Assert.False(g.CrewKickButtons[2].GameObject.ActiveSelf);
