@@ -83,4 +83,16 @@ public class CrewBenchmarks
 
     [Benchmark(Description = "clan frame: six join rows and the motto line scrolling")]
     public void ClanFrame() => host.World.Frame(1f / 60f);
+
+    [GlobalSetup(Target = nameof(StillClanFrame))]
+    public void StillSetup()
+    {
+        Setup();
+        game.StopRoutine(nameof(Game.ScrollMessage));
+        game.StopRoutine(nameof(Game.ScrollCrewJoinMottos));
+        host.RunFor(1f);
+    }
+
+    [Benchmark(Description = "the same clan frame with the lines still (the interface's own share)")]
+    public void StillClanFrame() => host.World.Frame(1f / 60f);
 }
