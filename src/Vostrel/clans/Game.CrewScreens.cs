@@ -184,6 +184,8 @@ public partial class Game
         YourCrew = new Crew();
         AddCrewMenus();
         AddCrewKickButtons();
+        // The badge preview starts on the chosen badge, not on a blank picture.
+        if (CrewCreateIconImage != null && CrewIcons.Length > 0) CrewCreateIconImage.Sprite = CrewIcons[ClampCrewIcon(CrewCreateIconIndex)];
         ChangeNotInCrewCategory(0);
         ChangeInCrewCategory(0);
         if (CrewSearchInput != null) CrewSearchInput.OnEndEdit.AddListener(_ => CrewSearchEntered());

@@ -248,12 +248,21 @@ public sealed class CrewSceneTests : IDisposable
         Assert.True(g.MainMenu!.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void ATransportFailureShowsTheConnectionPopup()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATransportFailureOrASilentServerShowsTheConnectionPopup(bool silent)
     {
         var g = Open();
-        server.On("CrewCheck.php", ScriptedReply.WithStatus(500, "down"));
+        server.On("CrewCheck.php", silent ? ScriptedReply.Delayed(TimeSpan.FromSeconds(30), "-1:t") : ScriptedReply.WithStatus(500, "down"));
         player.Press("MainTeam");
+        // A silent server runs out the 16 s limit of game time.
+        if (silent)
+        {
+            statics.Host.RunFor(15.5f);
+            Assert.True(Shown("CrewLoadingWheel"));
+            statics.Host.RunFor(1f);
+        }
         WaitForPopup("Error. Please try again later.");
         Assert.False(Shown("CrewLoadingWheel"));
         Assert.Equal(55, g.TimeSinceLastCrewButton);

@@ -117,11 +117,11 @@ public static class CrewScreen
 
     static void BuildMine(RectTransform mine)
     {
-        var badge = Ui.Image(mine, "CrewMineIcon", new ImageSpec { Position = new Vector2(-470, 186), Size = new Vector2(72, 72), RaycastTarget = false });
-        Ui.Text(badge.Transform, "CrewMineTag", new TextSpec { Anchor = Place.Bottom, Position = new Vector2(0, -16), Size = new Vector2(90, 26), FontSize = 20, Color = Theme.Text, Wrap = false });
+        var badge = Ui.Image(mine, "CrewMineIcon", new ImageSpec { Position = new Vector2(-470, 194), Size = new Vector2(72, 72), RaycastTarget = false });
+        Ui.Text(badge.Transform, "CrewMineTag", new TextSpec { Anchor = Place.Bottom, Position = new Vector2(0, -8), Size = new Vector2(90, 22), FontSize = 17, Color = Theme.Text, Wrap = false });
         Ui.Label(mine, "CrewMineName", "", new Vector2(-230, 204), new Vector2(380, 44), 32, Theme.Text, TextAnchor.MiddleLeft);
         Ui.Label(mine, "CrewMineDescription", "", new Vector2(-230, 170), new Vector2(380, 28), 18, Theme.TextDim, TextAnchor.MiddleLeft);
-        var parent = Ui.Node(mine, "CrewMineMessageParent", new Place { Position = new Vector2(-260, 126), Size = new Vector2(520, 40) });
+        var parent = Ui.Node(mine, "CrewMineMessageParent", new Place { Position = new Vector2(-260, 116), Size = new Vector2(520, 40) });
         parent.GameObject.Add(new Image { Color = new Color(0, 0, 0, 0.2f), RaycastTarget = false });
         parent.GameObject.Add(new Mask());
         Line(parent, "CrewMineMessage", 22, Theme.TextDim);
@@ -140,7 +140,8 @@ public static class CrewScreen
             Ui.Action(mine, actions[i], labels[i], new Vector2(-444 + (i % 4) * 140, -78 - (i / 4) * 66), new Vector2(136, 56), fontSize: 16);
 
         Ui.ScrollList(mine, "CrewMineMembers", new ScrollSpec { Anchor = Place.Right, Pivot = new Vector2(1, 0.5f), Size = new Vector2(460, 468), RowHeight = 40, Spacing = 4, Color = Theme.Row }, out var members);
-        var member = Ui.Image(members, "CrewMineMembersRow", new ImageSpec { Color = Theme.Row, Radius = 10 }).Transform;
+        // Opaque: the clan code fades the rows of empty places to half.
+        var member = Ui.Image(members, "CrewMineMembersRow", new ImageSpec { Color = new Color(0.19f, 0.22f, 0.29f), Radius = 10 }).Transform;
         Ui.Text(member, "Name", new TextSpec { Fill = new Vector4(14, 0, 190, 0), FontSize = 20, Align = TextAnchor.MiddleLeft, Wrap = false });
         Ui.Text(member, "Weekly", new TextSpec { Anchor = Place.Right, Position = new Vector2(-136, 0), Size = new Vector2(84, 36), FontSize = 20, Color = Theme.Friend, Wrap = false });
         Ui.Text(member, "Career", new TextSpec { Anchor = Place.Right, Position = new Vector2(-50, 0), Size = new Vector2(84, 36), FontSize = 20, Color = Theme.TextDim, Wrap = false });
