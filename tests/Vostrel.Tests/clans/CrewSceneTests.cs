@@ -411,9 +411,12 @@ public sealed class CrewSceneTests : IDisposable
     [Fact]
     public void ThreeOpenClansShowThreeRowsAndAnEmptySearchKeepsThem()
     {
-        OpenClans("-1:t", ("CrewUnfilled.php", string.Join("~", Summary("One", "a"), Summary("Two", ""), Summary("Three", "c"))), ("CrewSearch.php", "0"));
+        OpenClans("-1:t", ("CrewUnfilled.php", string.Join("~", Summary("One", "a"), Summary("%3Csize%3D90%3ETwo", ""), Summary("Three", "%3Ccolor%3Dred%3Ec"))), ("CrewSearch.php", "0"));
         Assert.Equal([true, true, true, false, false, false], Enumerable.Range(0, 6).Select(r => Shown(r == 0 ? "CrewJoinRow" : "CrewJoinRow" + r)));
         Assert.Equal("(TG) Lord Lo", Text("CrewJoinRow1/PurchaseCenter/MessageMask/PurchaseCenterTop"));
+        // Names and mottos from the server cannot open a rich-text tag.
+        Assert.Equal("\u2039size=90>Two", Text("CrewJoinRow1/PurchaseCenter/PurchaseCenterValue"));
+        Assert.EndsWith("\"\u2039color=red>c\"", Text("CrewJoinRow2/PurchaseCenter/MessageMask/PurchaseCenterTop"));
         TypeInto("CrewJoinSearchInput", "ABCD1234");
         player.Press("CrewJoinSearchButton");
         WaitForPopup(Loc.L("NoCode"));
