@@ -84,6 +84,28 @@ public class CrewBenchmarks
     [Benchmark(Description = "clan frame: six join rows and the motto line scrolling")]
     public void ClanFrame() => host.World.Frame(1f / 60f);
 
+    [GlobalSetup(Target = nameof(JoinTabFrame))]
+    public void JoinTabSetup()
+    {
+        Setup();
+        game.CrewInMenu!.SetActive(false);
+        host.RunFor(1f);
+    }
+
+    [Benchmark(Description = "join tab frame: six join rows scrolling their mottos")]
+    public void JoinTabFrame() => host.World.Frame(1f / 60f);
+
+    [GlobalSetup(Target = nameof(MineTabFrame))]
+    public void MineTabSetup()
+    {
+        Setup();
+        game.CrewOutMenu!.SetActive(false);
+        host.RunFor(1f);
+    }
+
+    [Benchmark(Description = "my clan tab frame: 20 members, the motto line scrolling")]
+    public void MineTabFrame() => host.World.Frame(1f / 60f);
+
     [GlobalSetup(Target = nameof(StillClanFrame))]
     public void StillSetup()
     {
