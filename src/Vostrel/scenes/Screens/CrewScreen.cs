@@ -57,7 +57,6 @@ public static class CrewScreen
     static void Stat(Transform parent, string box, string name, float x, Color color)
     {
         var b = Ui.Node(parent, box, new Place { Anchor = Place.Right, Pivot = new Vector2(1, 0.5f), Position = new Vector2(x, 0), Size = new Vector2(100, 44) });
-        b.GameObject.Add(new Image { Color = new Color(0, 0, 0, 0.25f), RaycastTarget = false });
         Ui.Text(b, name, new TextSpec { Fill = Vector4.Zero, FontSize = 22, Color = color, Wrap = false });
     }
 
@@ -77,7 +76,7 @@ public static class CrewScreen
         Ui.Text(icon.Transform, "CrewTag", new TextSpec { Anchor = Place.Bottom, Position = new Vector2(0, 2), Size = new Vector2(60, 20), FontSize = 15, Wrap = false });
         Ui.Text(center, "PurchaseCenterValue", new TextSpec { Fill = new Vector4(66, 0, 1036 - 330, 0), FontSize = 24, Align = TextAnchor.MiddleLeft, Wrap = false });
         var mask = Ui.Node(center, "MessageMask", new Place { Fill = new Vector4(340, 0, 330, 0) });
-        mask.GameObject.Add(new Image { Color = new Color(0, 0, 0, 0.15f), RaycastTarget = false });
+
         mask.GameObject.Add(new Mask());
         Line(mask, "PurchaseCenterTop", 20, Theme.TextDim);
         Line(mask, "PurchaseCenterTop2", 20, Theme.TextDim);
