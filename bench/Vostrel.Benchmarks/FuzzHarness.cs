@@ -85,6 +85,7 @@ public static class FuzzHarness
         new UploadReplyTarget(),
         new SaveFileTarget(),
         new PrefsTarget(),
+        .. CrewReplyTarget.All(),
     ];
 
     public static int Run(string[] args)

@@ -910,3 +910,64 @@ public sealed class PrefsTarget : FuzzTarget
         return new FuzzVerdict(accepted);
     }
 }
+
+/// <summary>
+/// One clan reply handler of the main scene's gameplay object, fed mutated replies as
+/// its request would leave the screen (the loading wheel up, except for the kick and the
+/// motto, which show none). A reply never throws and never leaves the wheel up unless it
+/// started the next clan request.
+/// </summary>
+public sealed class CrewReplyTarget(string name, bool wheel, Action<Game, string> handle, params string[] seeds) : FuzzTarget
+{
+    public override string Name => name;
+    public override bool BytesInput => true;
+
+    HeadlessHost host = null!;
+    Game game = null!;
+    LogCapture log = null!;
+    readonly List<string> samples = [];
+
+    public static IEnumerable<FuzzTarget> All()
+    {
+        string record = CrewBenchmarks.Record(5), list = CrewBenchmarks.List(6);
+        yield return new CrewReplyTarget("crew-check", true, (g, r) => g.CrewCheckReplied(null, r), "1:" + record + ":tok", "-1:tok", "0:tok", "00:t", "1:" + record, "1:12;x:t", "");
+        yield return new CrewReplyTarget("crew-unfilled", true, (g, r) => g.CrewUnfilledReplied(null, r), list, "", "0~" + list, "a;b");
+        yield return new CrewReplyTarget("crew-search", true, (g, r) => g.SearchCrewReplied(null, r), list, "0", "", "1;2;3");
+        yield return new CrewReplyTarget("crew-join", true, (g, r) => g.JoinCrewReplied(null, r), "1:" + record, "-1", "-2", "1:", "");
+        yield return new CrewReplyTarget("crew-create", true, (g, r) => g.CrewCreateReplied(null, r), "1:" + record, "-1", "1:" + record + ":x", "");
+        yield return new CrewReplyTarget("crew-kick", false, (g, r) => g.CrewKickReplied(null, r), record, "-1", "-2", "1");
+        yield return new CrewReplyTarget("crew-motto", false, (g, r) => g.CrewMottoReplied(null, r, "Up", false), "1", "", "0");
+    }
+
+    public override void Setup(string folder)
+    {
+        (host, game) = CrewBenchmarks.Scene(folder);
+        log = Log.Capture();
+        foreach (string s in seeds) samples.Add(FuzzWorld.Bytes(s));
+    }
+
+    public override void Teardown() => log.Dispose();
+
+    public override string Generate(Random random, FuzzMutator mutator, bool light)
+    {
+        string basis = samples[random.Next(samples.Count)];
+        if (random.Next(10) == 0) return basis;
+        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+    }
+
+    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
+
+    public override FuzzVerdict Run(string input)
+    {
+        log.Clear();
+        game.CrewLoadingWheel!.SetActive(wheel);
+        handle(game, FuzzWorld.Wire(input));
+        // A status without a clan asks for the open clans next: the wheel stays for that request.
+        bool next = game.IsRoutineRunning(nameof(Game.CrewUnfilled)) || game.IsRoutineRunning(nameof(Game.CheckCrew));
+        game.StopAllRoutines();
+        string? fault = game.CrewLoadingWheel.ActiveSelf && !next ? "wheel left up" : null;
+        bool accepted = !Menus.PopupIsOpen;
+        Menus.PopupMenu?.SetActive(false);
+        return new FuzzVerdict(accepted, fault, FuzzWorld.LoggedException(log));
+    }
+}

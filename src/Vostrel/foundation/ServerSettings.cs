@@ -44,6 +44,23 @@ public static class ServerSettings
     public static int ReportCheckFactor;
     public static int ReportCheckOffset;
 
+    /// <summary>
+    /// The clan requests' signing pieces (leave 8; kick 9, 15 and 5; motto 5, 5, 6 and 4
+    /// characters) and the number added to a kicked member's id; they must match the server's.
+    /// </summary>
+    public static string CrewLeavePiece = "";
+    public static string CrewKickPiece1 = "";
+    public static string CrewKickPiece2 = "";
+    public static string CrewKickPiece3 = "";
+    public static int CrewKickAddend;
+    public static string CrewMottoPiece1 = "";
+    public static string CrewMottoPiece2 = "";
+    public static string CrewMottoPiece3 = "";
+    public static string CrewMottoPiece4 = "";
+
+    /// <summary>Seconds a clan request waits for the server; running out counts as a failed connection.</summary>
+    public static int CrewPostTimeLimit = 16;
+
     /// <summary>Constants of the "vcode" formula; they must match the server's.</summary>
     public static int VcodeMultiplier;
     public static int VcodeOffset;
@@ -75,6 +92,8 @@ public static class ServerSettings
         nameof(SignPiece4), nameof(SignPiece5), nameof(ReportCheckFactor), nameof(ReportCheckOffset),
         nameof(VcodeMultiplier), nameof(VcodeOffset), nameof(Developer), nameof(Storefront), nameof(Edition),
         nameof(RequireCheckIn), nameof(OfflinePlay), nameof(AskConsent),
+        nameof(CrewLeavePiece), nameof(CrewKickPiece1), nameof(CrewKickPiece2), nameof(CrewKickPiece3), nameof(CrewKickAddend),
+        nameof(CrewMottoPiece1), nameof(CrewMottoPiece2), nameof(CrewMottoPiece3), nameof(CrewMottoPiece4), nameof(CrewPostTimeLimit),
     ];
 
     // Built at run time so the pieces do not sit in the binary as plain strings; each code is one above its character.
@@ -115,6 +134,16 @@ public static class ServerSettings
         SignPiece5 = Piece([0x6d, 0x33, 0x64, 0x34, 0x6b, 0x74]);
         ReportCheckFactor = 3;
         ReportCheckOffset = 41;
+        CrewLeavePiece = Piece([0x68, 0x4f, 0x54, 0x58, 0x51, 0x49, 0x39, 0x71]);
+        CrewKickPiece1 = Piece([0x73, 0x57, 0x72, 0x74, 0x56, 0x66, 0x52, 0x44, 0x75]);
+        CrewKickPiece2 = Piece([0x45, 0x53, 0x34, 0x7b, 0x7b, 0x59, 0x37, 0x69, 0x72, 0x70, 0x34, 0x36, 0x76, 0x78, 0x5b]);
+        CrewKickPiece3 = Piece([0x72, 0x79, 0x5b, 0x50, 0x50]);
+        CrewKickAddend = 2719;
+        CrewMottoPiece1 = Piece([0x49, 0x6b, 0x6c, 0x4b, 0x52]);
+        CrewMottoPiece2 = Piece([0x52, 0x73, 0x6c, 0x62, 0x51]);
+        CrewMottoPiece3 = Piece([0x66, 0x69, 0x4e, 0x77, 0x63, 0x67]);
+        CrewMottoPiece4 = Piece([0x73, 0x6f, 0x33, 0x7a]);
+        CrewPostTimeLimit = 16;
         VcodeMultiplier = 7;
         VcodeOffset = 1013;
         Developer = false;
@@ -188,6 +217,16 @@ public static class ServerSettings
             case nameof(ReportCheckOffset): return Integer(ref ReportCheckOffset, value, name);
             case nameof(VcodeMultiplier): return Integer(ref VcodeMultiplier, value, name);
             case nameof(VcodeOffset): return Integer(ref VcodeOffset, value, name);
+            case nameof(CrewLeavePiece): return Text(ref CrewLeavePiece, value, name);
+            case nameof(CrewKickPiece1): return Text(ref CrewKickPiece1, value, name);
+            case nameof(CrewKickPiece2): return Text(ref CrewKickPiece2, value, name);
+            case nameof(CrewKickPiece3): return Text(ref CrewKickPiece3, value, name);
+            case nameof(CrewKickAddend): return Integer(ref CrewKickAddend, value, name);
+            case nameof(CrewMottoPiece1): return Text(ref CrewMottoPiece1, value, name);
+            case nameof(CrewMottoPiece2): return Text(ref CrewMottoPiece2, value, name);
+            case nameof(CrewMottoPiece3): return Text(ref CrewMottoPiece3, value, name);
+            case nameof(CrewMottoPiece4): return Text(ref CrewMottoPiece4, value, name);
+            case nameof(CrewPostTimeLimit): return Positive(ref CrewPostTimeLimit, value, name);
             case nameof(Developer): return Switch(ref Developer, value, name);
             case nameof(Storefront): return OneOf(ref Storefront, value, name, "Google", "Amazon");
             case nameof(Edition): return OneOf(ref Edition, value, name, "free", "pro");
@@ -246,6 +285,19 @@ public static class ServerSettings
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
         {
             Log.Warn("Setting " + name + " is not a whole number");
+            return false;
+        }
+        field = v;
+        return true;
+    }
+
+    static bool Positive(ref int field, string value, string name)
+    {
+        int v = field;
+        if (!Integer(ref v, value, name)) return false;
+        if (v <= 0)
+        {
+            Log.Warn("Setting " + name + " must be above 0; keeping " + field.ToString(CultureInfo.InvariantCulture));
             return false;
         }
         field = v;

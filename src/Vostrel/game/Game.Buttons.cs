@@ -83,6 +83,9 @@ public partial class Game
             if (text != "" && text != " ") StartRoutine(CrewSendMessage(), nameof(CrewSendMessage));
         }
         else if (name == "CrewMottoSubmit") StartRoutine(CrewMottoSubmitExecute(), nameof(CrewMottoSubmitExecute));
+        else if (name == "CrewKickClose") Show(CrewKickMenu, false);
+        else if (name == "CrewMottoClose") Show(CrewMottoMenu, false);
+        else if (name == "CrewChooseIconClose") Show(CrewChooseIconMenu, false);
     }
 
     void CrewMineWasPressed(string name)

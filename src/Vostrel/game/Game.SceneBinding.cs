@@ -83,13 +83,7 @@ public partial class Game
         GameOverRateMenu ??= ScreenNamed("GameOverRate");
 
         ProfileMenu ??= ScreenNamed("Profile");
-        CrewMenu ??= ScreenNamed("Crew");
-        CrewChooseIconMenu ??= ScreenNamed("CrewChooseIcon");
-        CrewKickMenu ??= ScreenNamed("CrewKick");
-        CrewMottoMenu ??= ScreenNamed("CrewMotto");
-        CrewMottoPrivacy ??= Comp<Toggle>("CrewMottoPrivacy");
-        CrewMottoSubmitBox ??= Comp<InputField>("CrewMottoSubmitBox");
-        CrewChatInput ??= Comp<InputField>("CrewChatInput");
+        BindCrewScene();
         BindEditorScene();
     }
 

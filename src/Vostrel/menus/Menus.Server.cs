@@ -36,21 +36,33 @@ public partial class Menus : Script
     public static string NUnEscapeURL(string? str)
     {
         if (string.IsNullOrEmpty(str)) return "";
-        str = str.Replace("%20", "+", StringComparison.Ordinal);
-        var bytes = new List<byte>(str.Length);
-        var utf8 = Encoding.UTF8.GetBytes(str);
-        for (int i = 0; i < utf8.Length; i++)
+        // Most names travel without either mark: nothing to decode.
+        if (str.AsSpan().IndexOfAny('%', '+') < 0) return str;
+        int max = Encoding.UTF8.GetMaxByteCount(str.Length);
+        byte[]? rented = null;
+        Span<byte> utf8 = max <= 1024 ? stackalloc byte[max] : (rented = System.Buffers.ArrayPool<byte>.Shared.Rent(max));
+        try
         {
-            byte b = utf8[i];
-            if (b == (byte)'+') bytes.Add((byte)' ');
-            else if (b == (byte)'%' && i + 2 < utf8.Length && HexValue(utf8[i + 1]) >= 0 && HexValue(utf8[i + 2]) >= 0)
+            int n = Encoding.UTF8.GetBytes(str, utf8);
+            // Decoded in place: the write position never passes the read position.
+            int w = 0;
+            for (int i = 0; i < n; i++)
             {
-                bytes.Add((byte)(HexValue(utf8[i + 1]) * 16 + HexValue(utf8[i + 2])));
-                i += 2;
+                byte b = utf8[i];
+                if (b == (byte)'+') utf8[w++] = (byte)' ';
+                else if (b == (byte)'%' && i + 2 < n && HexValue(utf8[i + 1]) >= 0 && HexValue(utf8[i + 2]) >= 0)
+                {
+                    utf8[w++] = (byte)(HexValue(utf8[i + 1]) * 16 + HexValue(utf8[i + 2]));
+                    i += 2;
+                }
+                else utf8[w++] = b;
             }
-            else bytes.Add(b);
+            return Encoding.UTF8.GetString(utf8[..w]);
         }
-        return Encoding.UTF8.GetString(bytes.ToArray());
+        finally
+        {
+            if (rented != null) System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
     }
 
     static int HexValue(byte c) => c switch

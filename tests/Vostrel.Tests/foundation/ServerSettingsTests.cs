@@ -179,6 +179,11 @@ public sealed class ServerSettingsTests : IDisposable
         { "Storefront", "Steam", false, "" },
         { "Edition", "PRO", true, "pro" },
         { "Edition", "gold", false, "" },
+        { "CrewKickPiece2", "abcdefghijklmno", true, "abcdefghijklmno" },
+        { "CrewKickAddend", "-7", true, "-7" },
+        { "CrewPostTimeLimit", "9", true, "9" },
+        { "CrewPostTimeLimit", "0", false, "16" },
+        { "CrewPostTimeLimit", "soon", false, "16" },
         { "NoSuchSetting", "1", false, "" },
     };
 
@@ -194,6 +199,9 @@ public sealed class ServerSettingsTests : IDisposable
         "Developer" => ServerSettings.Developer.ToString(),
         "Storefront" => ServerSettings.Storefront,
         "Edition" => ServerSettings.Edition,
+        "CrewKickPiece2" => ServerSettings.CrewKickPiece2,
+        "CrewKickAddend" => ServerSettings.CrewKickAddend.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "CrewPostTimeLimit" => ServerSettings.CrewPostTimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => "",
     };
 

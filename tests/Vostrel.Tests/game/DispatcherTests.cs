@@ -138,6 +138,8 @@ public sealed class DispatcherTests : IDisposable
         World.Device.UrlOpener = opened.Add;
         VostrelGame.Configure(World);
         World.Scenes.Register(MainScene.Index, "Main", MainScene.Build<ProbeMenus, ProbeGame>);
+        // The clan button asks for the status: the player has no clan and one is open.
+        new FakeCrewServer(server).AddClan("Open Clan", "OPN", "", "Lord");
     }
 
     public void Dispose()
@@ -307,10 +309,11 @@ public sealed class DispatcherTests : IDisposable
         var g = Start();
         Click("MainTeam");
         new MainScenePlayer(statics.Host).TapPopupAway();
+        Assert.True(statics.Host.StepUntil(() => Shown("CrewOutMenu"), 300));
         Click("CrewOutTab1");
         Assert.Equal("ChangeNotInCrewCategory(1)", g.Calls[^1]);
-        World.Find("CrewIn", includeInactive: true)!.SetActive(true);
-        World.Find("CrewOut", includeInactive: true)!.SetActive(false);
+        World.Find("CrewInMenu", includeInactive: true)!.SetActive(true);
+        World.Find("CrewOutMenu", includeInactive: true)!.SetActive(false);
         Click("CrewInTab1");
         Assert.Equal("ChangeInCrewCategory(1)", g.Calls[^1]);
         g.Calls.Clear();

@@ -32,6 +32,30 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Equal(0, Vostrel.Engine.Tests.TestSupport.Allocations.Of(() => game.Host.Step(100)) / 100);
     }
 
+    [Fact]
+    public void ASteadyClanFrameWithScrollingMottosAllocatesNothing()
+    {
+        var world = game.Host.World;
+        world.Device.SystemLanguage = "English";
+        VostrelGame.Configure(world);
+        world.Scenes.LoadImmediately(MainScene.Index);
+        game.Host.RunFor(3f);
+        Menus.Menu!.GameObject.GetComponent<Vostrel.foundation.Settings>()!.BackupDelay = float.MaxValue;
+        var g = Menus.GameScript!;
+        string motto = "A%20motto%20long%20enough%20to%20scroll%20sideways%20along%20its%20row";
+        Assert.True(g.ParseUnfilled(string.Join("~", Enumerable.Range(0, 6).Select(i => "Lord;Clan" + i + ";3;1;TG;" + motto + ";" + i + ";0;1,2"))));
+        Assert.True(g.ParseYourCrew("1;Clan;0;0;1,Me,1,1,1;CODE1234;;1;TG;" + motto + "%20and%20longer%20still%20to%20be%20sure;0;2026-1-1;60;1"));
+        g.CrewMenu!.SetActive(true);
+        g.InCrew();
+        g.ListJoinableCrews(g.ParsedUnfilledCrew, false);
+        g.CrewInMenu!.SetActive(true);
+        g.CrewJoinMenu!.SetActive(true);
+        game.Host.RunFor(1f);
+        Assert.True(g.IsRoutineRunning(nameof(Game.ScrollMessage)) && g.IsRoutineRunning(nameof(Game.ScrollCrewJoinMottos)));
+
+        Assert.Equal(0, Vostrel.Engine.Tests.TestSupport.Allocations.Of(() => game.Host.Step(100)) / 100);
+    }
+
     const int BackupFrames = 61 * 60;
 
     /// <summary>The editor's small course with the object limit filled by pieces far off to the sides.</summary>
