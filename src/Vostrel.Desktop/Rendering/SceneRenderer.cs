@@ -11,8 +11,8 @@ namespace Vostrel.Desktop.Rendering;
 /// <summary>
 /// Draws the world: every enabled camera in depth order, each clearing to its
 /// background and drawing the visible mesh renderers on its layers that its view
-/// reaches (opaque first, then transparent back to front), then the 2D overlay on top.
-/// A steady frame allocates nothing.
+/// reaches (opaque first, then transparent back to front), then the 2D overlay on top,
+/// with the interface's models drawn among its quads. A steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering.IIconRenderer
 {
@@ -93,17 +93,17 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         CulledMeshes = 0;
         var list = RenderList.Of(world);
         var cameras = list.DrawingCameras();
+        SetLight(world);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
             var renderers = list.Renderers;
-            SetLight(world);
             float aspect = height == 0 ? 1f : width / (float)height;
             foreach (var cam in cameras)
                 DrawCamera(cam, renderers, aspect);
         }
 
-        overlay.Draw(world.Overlay, width, height);
+        DrawOverlay(world.Overlay, width, height);
         if (world.Time.FrameCount % 600 == 0) cache.Sweep();
     }
 
@@ -225,6 +225,89 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
             Rlgl.EnableDepthMask();
         }
         End();
+    }
+
+    /// <summary>The overlay's quads in order, each group of models drawn where it falls between them.</summary>
+    void DrawOverlay(Vostrel.Engine.Rendering.DrawList2D list, int width, int height)
+    {
+        var models = list.Models;
+        int drawn = 0;
+        for (int m = 0; m < models.Length;)
+        {
+            int at = models[m].QuadIndex;
+            overlay.Draw(list, width, height, drawn, at);
+            drawn = Math.Max(drawn, at);
+            int end = m + 1;
+            while (end < models.Length && models[end].QuadIndex == at) end++;
+            DrawModels(models[m..end], width, height);
+            m = end;
+        }
+        overlay.Draw(list, width, height, drawn, list.Count);
+    }
+
+    readonly List<(int Index, float Depth)> transparentModels = [];
+    static readonly Comparison<(int Index, float Depth)> ModelsBackToFront =
+        static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index);
+
+    /// <summary>
+    /// One group of interface models over what is drawn so far: its own depth buffer, a
+    /// projection of screen pixels (z toward the viewer is nearer), opaque meshes first.
+    /// </summary>
+    void DrawModels(ReadOnlySpan<Vostrel.Engine.Rendering.Model2D> group, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.ColorMask(true, true, true, true);
+        float aspect = height == 0 ? 1f : width / (float)height;
+        var screenView = Matrix4x4.CreateTranslation(-width / 2f, -height / 2f, 0f);
+        var screenProjection = Projection.Orthographic(MathF.Max(1f, height / 2f), aspect, -ModelDepth, ModelDepth);
+        Begin(Matrix4x4.Transpose(screenView), Matrix4x4.Transpose(screenProjection));
+        var clip = Vostrel.Engine.Rendering.ClipRect.None;
+        transparentModels.Clear();
+        for (int i = 0; i < group.Length; i++)
+        {
+            ref readonly var model = ref group[i];
+            if (model.Renderer.Material.Transparent)
+            {
+                var (mn, mx) = model.Renderer.Mesh!.Bounds;
+                transparentModels.Add((i, Vector3.Transform((mn + mx) / 2, model.World).Z));
+                continue;
+            }
+            SetClip(ref clip, model.Clip, width, height);
+            DrawOne(model.Renderer, model.World);
+        }
+        if (transparentModels.Count > 0)
+        {
+            transparentModels.Sort(ModelsBackToFront);
+            Rlgl.DisableDepthMask();
+            foreach (var (i, _) in transparentModels)
+            {
+                SetClip(ref clip, group[i].Clip, width, height);
+                DrawOne(group[i].Renderer, group[i].World);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        if (!clip.IsNone)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+        End();
+    }
+
+    /// <summary>How far in front of and behind the screen plane, in pixels, interface models may reach.</summary>
+    const float ModelDepth = 10000f;
+
+    static void SetClip(ref Vostrel.Engine.Rendering.ClipRect current, Vostrel.Engine.Rendering.ClipRect wanted, int width, int height)
+    {
+        if (wanted == current) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!current.IsNone) Raylib.EndScissorMode();
+        current = wanted;
+        if (wanted.IsNone) return;
+        var (x, y, w, h) = Projection.ScissorTopLeft(wanted, width, height);
+        Raylib.BeginScissorMode(x, y, w, h);
     }
 
     /// <summary>Sets raylib's matrices and depth state for a run of mesh draws.</summary>
