@@ -38,9 +38,13 @@ public sealed class ShowCharacters : Script
     {
         while (Menus.Menu == null || Menus.GameScript?.MainMenu?.ActiveInHierarchy != true || Menus.LoadingGame)
             yield return null;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var holder = new GameObject("Character templates", null, World);
         holder.SetActive(false);
         var templates = CharacterModels.BuildTemplates(World, holder.Transform);
+        double built = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var pictures = CharacterModels.DrawPictures(World, 96, NDraw.DrawStrToTexture(Saver.Get("flag_Draw")));
+        Log.Info($"Show characters: {templates.Length} templates built in {built:F1} ms, their pictures drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds - built:F1} ms");
         var faceTemplate = CharacterModels.BuildFaceQuad(World, holder.Transform);
         faceTemplate.GetComponent<MeshRenderer>()!.Material.Texture = NDraw.DrawStrToTexture(Saver.Get("flag_Draw"));
         var idle = CharacterModels.BuildIdleController();
@@ -64,16 +68,13 @@ public sealed class ShowCharacters : Script
                 float x = (col - (row == 0 ? 7.5f : 7f)) * 78f;
                 Spawn(templates[i], faceTemplate, screen, new Vector3(x, row == 0 ? 190f : 20f, -60f), 62f, null);
             }
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            var pictures = CharacterModels.DrawPictures(World, templates, 96);
-            Log.Info($"Show characters: {templates.Length} pictures drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms");
             for (int i = 0; pictures != null && i < pictures.Length; i++)
             {
                 if (pictures[i] is not { } p) continue;
                 int row = i < 16 ? 0 : 1;
                 int col = row == 0 ? i : i - 16;
                 float x = (col - (row == 0 ? 7.5f : 7f)) * 78f;
-                Ui.Image(screen, "Picture" + i, new ImageSpec { Position = new Vector2(x, row == 0 ? -150f : -260f), Size = new Vector2(76, 76), Sprite = new Sprite(p), RaycastTarget = false });
+                Ui.Image(screen, "Picture" + i, new ImageSpec { Position = new Vector2(x, row == 0 ? -150f : -260f), Size = new Vector2(76, 76), Sprite = p, RaycastTarget = false });
             }
         }
     }

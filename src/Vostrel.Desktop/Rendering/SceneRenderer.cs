@@ -450,45 +450,67 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
     /// <summary>Draws an object's meshes, framed to fit, into a square picture with a clear background.</summary>
     public Vostrel.Engine.Rendering.Texture2D? Render(GameObject subject, int pixels)
     {
-        var list = subject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Enabled && r.Mesh != null).ToList();
-        if (list.Count == 0 || pixels < 4 || pixels > 1024) return null;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in list)
-        {
-            var (a, b) = r.WorldBounds;
-            min = Vector3.Min(min, a);
-            max = Vector3.Max(max, b);
-        }
-        var centre = (min + max) / 2;
-        float half = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.55f;
-        if (!(half > 1e-5f)) return null;
-        float depth = max.Z - min.Z;
-        var eye = new Vector3(centre.X, centre.Y, min.Z - 1f);
+        if (pixels < 4 || pixels > 1024) return null;
+        var picture = RenderSheet([subject], pixels, 1);
+        if (picture != null) picture.Name = subject.Name + " icon";
+        return picture;
+    }
 
-        var target = Raylib.LoadRenderTexture(pixels, pixels);
+    /// <summary>Every subject framed into its own cell of one render target, read back once.</summary>
+    public Vostrel.Engine.Rendering.Texture2D? RenderSheet(IReadOnlyList<GameObject> subjects, int pixels, int columns)
+    {
+        if (subjects.Count == 0 || columns < 1 || pixels < 4 || pixels > 1024) return null;
+        int rows = (subjects.Count + columns - 1) / columns;
+        int width = columns * pixels, height = rows * pixels;
+        if (width > 4096 || height > 4096) return null;
+        var drawable = new List<MeshRenderer>[subjects.Count];
+        var framing = new (Vector3 Eye, float Half, float Depth)?[subjects.Count];
+        bool any = false;
+        for (int i = 0; i < subjects.Count; i++)
+        {
+            drawable[i] = subjects[i].GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Enabled && r.Mesh != null).ToList();
+            if (Framing(drawable[i], out var eye, out float half, out float depth)) framing[i] = (eye, half, depth);
+            any |= framing[i] != null;
+        }
+        if (!any) return null;
+
+        var target = Raylib.LoadRenderTexture(width, height);
         try
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            SetLight(subject.World);
-            Begin(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-eye)), Matrix4x4.Transpose(Projection.Orthographic(half, 1f, 0.01f, depth + 2f)));
-            foreach (var r in list) DrawOne(r, r.Transform.LocalToWorld, count: false);
-            End();
+            SetLight(subjects[0].World);
+            for (int i = 0; i < subjects.Count; i++)
+            {
+                if (framing[i] is not var (eye, half, depth)) continue;
+                Rlgl.DrawRenderBatchActive();
+                // The render target's rows come bottom first, like our pictures, so cells count from the bottom too.
+                Rlgl.Viewport(i % columns * pixels, i / columns * pixels, pixels, pixels);
+                Begin(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-eye)), Matrix4x4.Transpose(Projection.Orthographic(half, 1f, 0.01f, depth + 2f)));
+                foreach (var r in drawable[i]) DrawOne(r, r.Transform.LocalToWorld, count: false);
+                End();
+            }
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try
             {
-                var picture = new Vostrel.Engine.Rendering.Texture2D(pixels, pixels) { PointFilter = false, Name = subject.Name + " icon" };
-                var colors = Raylib.LoadImageColors(image);
-                // The render target's rows come bottom first, like our pictures.
-                for (int i = 0; i < pixels * pixels; i++)
+                var picture = new Vostrel.Engine.Rendering.Texture2D(width, height) { PointFilter = false, Name = "Picture sheet" };
+                if (image.Format == PixelFormat.UncompressedR8G8B8A8)
                 {
-                    var c = colors[i];
-                    picture.Pixels[i] = new Vostrel.Engine.Rendering.Color32(c.R, c.G, c.B, c.A);
+                    // Our pixels are the same four bytes in the same order.
+                    new ReadOnlySpan<Vostrel.Engine.Rendering.Color32>(image.Data, width * height).CopyTo(picture.Pixels);
                 }
-                Raylib.UnloadImageColors(colors);
+                else
+                {
+                    var colors = Raylib.LoadImageColors(image);
+                    for (int i = 0; i < width * height; i++)
+                    {
+                        var c = colors[i];
+                        picture.Pixels[i] = new Vostrel.Engine.Rendering.Color32(c.R, c.G, c.B, c.A);
+                    }
+                    Raylib.UnloadImageColors(colors);
+                }
                 picture.Apply();
                 return picture;
             }
@@ -501,6 +523,28 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         {
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>Where to look from to fit the meshes: the eye in front of them, half the view's height, and their depth.</summary>
+    static bool Framing(List<MeshRenderer> list, out Vector3 eye, out float half, out float depth)
+    {
+        eye = default;
+        half = depth = 0f;
+        if (list.Count == 0) return false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in list)
+        {
+            var (a, b) = r.WorldBounds;
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+        }
+        var centre = (min + max) / 2;
+        half = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.55f;
+        if (!(half > 1e-5f)) return false;
+        depth = max.Z - min.Z;
+        eye = new Vector3(centre.X, centre.Y, min.Z - 1f);
+        return true;
     }
 
     static Raylib_cs.Color ToRaylib(EngineColor c)

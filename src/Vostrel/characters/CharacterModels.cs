@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
 using Vostrel.game;
 using static Vostrel.scenes.Climber;
@@ -40,6 +41,11 @@ public static class CharacterModels
     public const float HeadJointScale = HeadSize / 0.72f;
     /// <summary>Where the head joint sits on the spine (the neck, just above the body).</summary>
     public static readonly Vector3 HeadJointPosition = new(0f, HeadHeight - HeadSize / 2f, 0f);
+
+    // Where the joints sit at rest, in the character's units: the figure is put together, and drawn for its picture, from these.
+    const float LegX = 0.1f;
+    /// <summary>The arms hang in front of the body, behind the face.</summary>
+    const float ArmDepth = -0.17f;
 
     /// <summary>The head joint's turn: its x to the character's -y, its y to -x, its z to -z.</summary>
     public static readonly Quaternion HeadJointRotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(
@@ -118,56 +124,163 @@ public static class CharacterModels
         });
 
     /// <summary>
-    /// One picture of each template, for the character buttons, drawn once; null where
-    /// the backend cannot draw pictures (headless), and a null entry for a template it could not draw.
+    /// A picture of each character (index = character number) for the character buttons,
+    /// drawn once: sprites on one sheet, the figure at rest seen from the front, wearing
+    /// <paramref name="face"/> when one is given. Null where the backend cannot draw pictures (headless).
     /// </summary>
-    public static Texture2D?[]? DrawPictures(World world, IReadOnlyList<GameObject> templates, int pixels = 128)
+    public static Sprite[]? DrawPictures(World world, int pixels = 128, Texture2D? face = null)
     {
         if (world.IconRenderer is not { } painter) return null;
-        var pictures = new Texture2D?[templates.Count];
-        for (int i = 0; i < templates.Count; i++)
+        // One prepared mesh per figure: a handful of uploads instead of one per body part.
+        var subjects = new GameObject[Count];
+        Material? faceMaterial = face != null ? new Material(Color.White, face) { Transparent = true, Name = "Face" } : null;
+        Mesh? faceMesh = null;
+        for (int i = 0; i < Count; i++)
         {
-            pictures[i] = painter.Render(templates[i], pixels);
-            if (pictures[i] is { } p) p.Name = "Character" + i + " picture";
+            subjects[i] = new GameObject("Picture of Character" + i, null, world);
+            subjects[i].SetActive(false);
+            subjects[i].AddComponent<MeshRenderer>().Mesh = PartsOf(i).Picture;
+            if (faceMaterial == null) continue;
+            var quad = BuildFaceQuad(world, subjects[i].Transform);
+            var head = new GameObject("Head_jnt", subjects[i].Transform, world).Transform;
+            head.LocalPosition = HeadJointPosition;
+            head.LocalRotation = HeadJointRotation;
+            head.LocalScale = new Vector3(HeadJointScale);
+            WearFace(quad.Transform, head);
+            var quadRenderer = quad.GetComponent<MeshRenderer>()!;
+            quadRenderer.Material = faceMaterial;
+            quadRenderer.Mesh = faceMesh ??= quadRenderer.Mesh;
         }
-        return pictures;
+        int columns = (int)MathF.Ceiling(MathF.Sqrt(Count));
+        var sheet = painter.RenderSheet(subjects, pixels, columns);
+        foreach (var s in subjects) GameObject.Destroy(s);
+        if (sheet == null) return null;
+        sheet.Name = "Character pictures";
+        var sprites = new Sprite[Count];
+        for (int i = 0; i < sprites.Length; i++)
+            sprites[i] = new Sprite(sheet, new Rect(i % columns * pixels, i / columns * pixels, pixels, pixels)) { Name = "Character" + i };
+        return sprites;
+    }
+
+    /// <summary>Meshes placed by their matrices, as one mesh.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static Mesh Combine(IReadOnlyList<(Mesh? Mesh, Matrix4x4 Place)> parts)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var (m, _) in parts)
+        {
+            vertices += m?.Vertices.Length ?? 0;
+            indices += m?.Triangles.Length ?? 0;
+        }
+        var v = new Vector3[vertices];
+        var n = new Vector3[vertices];
+        var c = new Color32[vertices];
+        var t = new int[indices];
+        int at = 0, ti = 0;
+        foreach (var (m, place) in parts)
+        {
+            if (m == null) continue;
+            for (int k = 0; k < m.Vertices.Length; k++)
+            {
+                v[at + k] = Vector3.Transform(m.Vertices[k], place);
+                var normal = Vector3.TransformNormal(m.Normals[k], place);
+                n[at + k] = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : normal;
+                c[at + k] = m.Colors[k];
+            }
+            foreach (int index in m.Triangles) t[ti++] = index + at;
+            at += m.Vertices.Length;
+        }
+        var combined = new Mesh { Name = "Picture", Vertices = v, Normals = n, Colors = c, Uv = new Vector2[vertices], Triangles = t };
+        combined.RecalculateBounds();
+        return combined;
     }
 
     // ---- one figure ---------------------------------------------------------------------
 
+    /// <summary>One character's meshes; the two legs share one, as do the two arms' parts.</summary>
+    sealed class Parts
+    {
+        public required Mesh Body, Head, Leg, UpperArm, ForeArm, Picture;
+        public Mesh? Gear;
+    }
+
+    static Task<Parts[]>? prepared;
+
+    /// <summary>
+    /// Starts making every character's meshes on a worker thread (they are plain data), so the
+    /// templates built later on the main thread only put objects together. Calling it again does nothing.
+    /// </summary>
+    public static void Prepare() => prepared ??= Task.Run(() => Looks.Select(MakeParts).ToArray());
+
+    static Parts PartsOf(int index)
+    {
+        if (prepared != null)
+        {
+            try
+            {
+                return prepared.Result[index];
+            }
+            catch (AggregateException e)
+            {
+                Log.Error("Making the character meshes failed (" + e.InnerException?.Message + "); making them here");
+                prepared = null;
+            }
+        }
+        return MakeParts(Looks[index]);
+    }
+
+    static Parts MakeParts(Look look)
+    {
+        var gear = new MeshBuilder { Placement = HeadSpace };
+        look.Gear?.Invoke(gear, look);
+        var (upper, fore) = ArmMeshes(look);
+        var body = BodyMesh(look);
+        var head = HeadMesh(look);
+        var headgear = gear.VertexCount > 0 ? gear.ToMesh("Headgear") : null;
+        var leg = LegMesh(look);
+        var headJoint = Matrix4x4.CreateScale(HeadJointScale) * Matrix4x4.CreateFromQuaternion(HeadJointRotation) * Matrix4x4.CreateTranslation(HeadJointPosition);
+        var picture = Combine(
+        [
+            (body, Matrix4x4.Identity), (head, headJoint), (headgear, headJoint),
+            (leg, Matrix4x4.CreateTranslation(-LegX, FigureBottom, 0f)), (leg, Matrix4x4.CreateTranslation(LegX, FigureBottom, 0f)),
+            (upper, Matrix4x4.CreateTranslation(-ShoulderX, ShoulderHeight, ArmDepth)), (upper, Matrix4x4.CreateTranslation(ShoulderX, ShoulderHeight, ArmDepth)),
+            (fore, Matrix4x4.CreateTranslation(-ShoulderX, ShoulderHeight - ArmBone, ArmDepth)), (fore, Matrix4x4.CreateTranslation(ShoulderX, ShoulderHeight - ArmBone, ArmDepth)),
+        ]);
+        return new Parts { Body = body, Head = head, Gear = headgear, Leg = leg, UpperArm = upper, ForeArm = fore, Picture = picture };
+    }
+
     /// <summary>Character <paramref name="index"/> (0 to <see cref="Count"/> - 1), active, at the world's origin.</summary>
     public static GameObject Build(World world, int index)
     {
-        var look = Looks[Math.Clamp(index, 0, Count - 1)];
+        index = Math.Clamp(index, 0, Count - 1);
+        var parts = PartsOf(index);
         var root = new GameObject("Character" + index, null, world) { Layer = Game.ClimberLayer };
         var rig = root.AddComponent<CharacterRig>();
         root.AddComponent<Animator>().ApplyRootMotion = false;
 
         var joints = Joint("Root_jnt", root.Transform, Vector3.Zero);
         var hips = Joint("Hips_jnt", joints, new Vector3(0f, FigureBottom, 0f));
-        foreach (var (name, x) in new[] { ("UpperLeg_Left_jnt", -0.1f), ("UpperLeg_Right_jnt", 0.1f) })
+        foreach (var (name, x) in new[] { ("UpperLeg_Left_jnt", -LegX), ("UpperLeg_Right_jnt", LegX) })
         {
             var leg = Joint(name, hips, new Vector3(x, 0f, 0f));
-            Draw(leg, "Leg", LegMesh(look));
+            Draw(leg, "Leg", parts.Leg);
         }
         var body = Joint("Body_jnt", hips, Vector3.Zero);
         var spine = Joint("Spine_jnt", body, new Vector3(0f, -FigureBottom, 0f));
         var torso = Joint("Body", spine, Vector3.Zero);
-        Draw(torso, "Body", BodyMesh(look));
+        Draw(torso, "Body", parts.Body);
 
         var head = Joint("Head_jnt", spine, HeadJointPosition);
         head.LocalRotation = HeadJointRotation;
         head.LocalScale = new Vector3(HeadJointScale);
-        Draw(head, "Head", HeadMesh(look));
-        var gear = new MeshBuilder { Placement = HeadSpace };
-        look.Gear?.Invoke(gear, look);
-        if (gear.VertexCount > 0) Draw(Joint("Headgear", head, Vector3.Zero), "Headgear", gear.ToMesh("Headgear"));
+        Draw(head, "Head", parts.Head);
+        if (parts.Gear != null) Draw(Joint("Headgear", head, Vector3.Zero), "Headgear", parts.Gear);
 
         rig.Head = head;
         rig.HeadRest = Quaternion.Inverse(root.Transform.Rotation) * head.Rotation;
         rig.UpperLength = rig.ForeLength = ArmBone;
-        (rig.UpperArmLeft, rig.ForeArmLeft) = Arm(spine, "Left", -ShoulderX, look);
-        (rig.UpperArmRight, rig.ForeArmRight) = Arm(spine, "Right", ShoulderX, look);
+        (rig.UpperArmLeft, rig.ForeArmLeft) = Arm(spine, "Left", -ShoulderX, parts);
+        (rig.UpperArmRight, rig.ForeArmRight) = Arm(spine, "Right", ShoulderX, parts);
         return root;
     }
 
@@ -184,16 +297,22 @@ public static class CharacterModels
         t.GameObject.AddComponent<MeshRenderer>().Mesh = mesh;
     }
 
-    static (Transform Upper, Transform Fore) Arm(Transform spine, string side, float x, Look look)
+    static (Transform Upper, Transform Fore) Arm(Transform spine, string side, float x, Parts parts)
     {
-        // In front of the body, behind the face.
-        var upper = Joint("UpperArm_" + side + "_jnt", spine, new Vector3(x, ShoulderHeight, -0.17f));
+        var upper = Joint("UpperArm_" + side + "_jnt", spine, new Vector3(x, ShoulderHeight, ArmDepth));
+        Draw(upper, "UpperArm", parts.UpperArm);
+        var fore = Joint("ForeArm_" + side + "_jnt", upper, new Vector3(0f, -ArmBone, 0f));
+        Draw(fore, "ForeArm", parts.ForeArm);
+        return (upper, fore);
+    }
+
+    static (Mesh Upper, Mesh Fore) ArmMeshes(Look look)
+    {
         var b = new MeshBuilder { Color = look.Sleeve ?? look.Top };
         if (look.Sticks) b.Box(new Vector3(0f, -0.15f, 0f), new Vector3(0.05f, 0.32f, 0.05f));
         else b.Box(new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.32f, 0.11f));
-        Draw(upper, "UpperArm", b.ToMesh());
+        var upper = b.ToMesh("UpperArm");
 
-        var fore = Joint("ForeArm_" + side + "_jnt", upper, new Vector3(0f, -ArmBone, 0f));
         b = new MeshBuilder { Color = look.LongSleeves ? look.Sleeve ?? look.Top : look.Skin };
         if (look.Sticks)
         {
@@ -214,8 +333,7 @@ public static class CharacterModels
             b.Color = look.Hands ?? look.Skin;
             b.Box(new Vector3(0f, -0.31f, 0f), new Vector3(0.12f, 0.09f, 0.12f));
         }
-        Draw(fore, "ForeArm", b.ToMesh());
-        return (upper, fore);
+        return (upper, b.ToMesh("ForeArm"));
     }
 
     static Mesh LegMesh(Look look)

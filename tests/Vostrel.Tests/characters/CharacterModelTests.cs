@@ -193,10 +193,51 @@ public class CharacterModelTests
         Assert.Equal(Animator.StringToHash(state), models[0].GetComponent<Animator>()!.StateHash);
     }
 
+    sealed class Painter : IIconRenderer
+    {
+        public readonly List<GameObject> Subjects = [];
+        public int Columns;
+
+        public Texture2D? Render(GameObject subject, int pixels) => null;
+
+        public Texture2D? RenderSheet(IReadOnlyList<GameObject> subjects, int pixels, int columns)
+        {
+            Subjects.AddRange(subjects);
+            Columns = columns;
+            return new Texture2D(columns * pixels, (subjects.Count + columns - 1) / columns * pixels);
+        }
+    }
+
+    /// <summary>Every point of an object's opaque meshes where it is drawn, rounded, in a stable order.</summary>
+    static List<(float, float, float)> Points(GameObject o) =>
+        [.. o.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !r.Material.Transparent)
+            .SelectMany(r => r.Mesh!.Vertices.Select(v => Vector3.Transform(v, r.Transform.LocalToWorld)))
+            .Select(p => (MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4))).Order()];
+
     [Fact]
-    public void Pictures_need_a_backend_that_draws()
+    public void Each_picture_shows_its_character_as_built_wearing_the_face()
     {
         var host = new HeadlessHost();
-        Assert.Null(CharacterModels.DrawPictures(host.World, CharacterModels.BuildTemplates(host.World, null)));
+        Assert.Null(CharacterModels.DrawPictures(host.World));
+        var painter = new Painter();
+        host.World.IconRenderer = painter;
+        var face = new Texture2D(8, 8);
+
+        var sprites = CharacterModels.DrawPictures(host.World, 64, face)!;
+
+        Assert.Equal(CharacterModels.Count, sprites.Length);
+        Assert.Equal(CharacterModels.Count, painter.Subjects.Count);
+        var templates = CharacterModels.BuildTemplates(host.World, null);
+        for (int i = 0; i < CharacterModels.Count; i++)
+        {
+            // The picture is drawn from one mesh per figure; it must be the figure the templates put together.
+            Assert.Equal(Points(templates[i]), Points(painter.Subjects[i]));
+            var wornFace = painter.Subjects[i].GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.Material.Transparent);
+            Assert.Same(face, wornFace.Material.Texture);
+            Assert.Equal(new Engine.Interface.Rect(i % painter.Columns * 64, i / painter.Columns * 64, 64, 64), sprites[i].Rect);
+        }
+        Assert.All(sprites, s => Assert.Same(sprites[0].Texture, s.Texture));
+        host.Step();
+        Assert.All(painter.Subjects, s => Assert.False(GameObject.Alive(s)));
     }
 }
