@@ -113,6 +113,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_steady_posed_frame_allocates_nothing()
+    {
+        var f = new Figure();
+        f.Animator.RuntimeAnimatorController = new AnimatorController { Name = "Sway" }
+            .Add("Sway", static (a, t) =>
+            {
+                a.Shift("Spine_jnt", new Vector3(0f, MathF.Sin(t), 0f));
+                a.Turn("Spine_jnt/Arm_jnt", new Vector3(0f, 0f, 10f * MathF.Cos(t)));
+            });
+        f.Host.Step(3);
+
+        Assert.Equal(0, TestSupport.Allocations.Of(() => f.Host.Step(10)));
+    }
+
+    [Fact]
     public void State_names_hash_the_same_from_run_to_run()
     {
         // Hashes may be stored or compared across copies and runs, so they must not depend on the process.
