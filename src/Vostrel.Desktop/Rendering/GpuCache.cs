@@ -96,6 +96,8 @@ sealed unsafe class GpuCache : IDisposable
         return e.Valid;
     }
 
+    // Start-up uploads every mesh of the scene through this loop before a first compilation would be replaced.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     bool Upload(EngineMesh mesh, out Mesh gpu)
     {
         gpu = default;
