@@ -359,21 +359,16 @@ public static class CharacterModels
     {
         var b = new MeshBuilder { Color = look.Top };
         float w = BodySize.X, h = BodySize.Y;
-        if (look.Round)
+        // Horizontal stripes all round: the body built as a stack of slices, so no stripe lies on another face.
+        var bands = look.Bands ?? [look.Top];
+        float slice = h / bands.Length;
+        for (int i = 0; i < bands.Length; i++)
         {
-            b.Cylinder(Vector3.Zero, w / 2f, h, Vector3.UnitY, 20);
+            b.Color = bands[i];
+            var centre = new Vector3(0f, -h / 2f + slice * (i + 0.5f), 0f);
+            if (look.Round) b.Cylinder(centre, w / 2f, slice, Vector3.UnitY, 20);
+            else b.Box(centre, new Vector3(w, slice, Back - Front));
         }
-        else if (look.Bands is { } bands)
-        {
-            // Horizontal stripes all round: the box built as a stack of slices.
-            float slice = h / bands.Length;
-            for (int i = 0; i < bands.Length; i++)
-            {
-                b.Color = bands[i];
-                b.Box(new Vector3(0f, -h / 2f + slice * (i + 0.5f), 0f), new Vector3(w, slice, Back - Front));
-            }
-        }
-        else b.Box(Vector3.Zero, new Vector3(w, h, Back - Front));
         look.Dress?.Invoke(b, look);
         return b.ToMesh();
     }
@@ -457,11 +452,10 @@ public static class CharacterModels
         b.Box(new Vector3(0.115f, 0.07f, Front - Cloth - 0.004f), new Vector3(0.03f, 0.03f, 0.008f));
     }
 
-    /// <summary>A scarf round a round body (radius half the body's width).</summary>
-    static void Scarf(MeshBuilder b, Color c)
+    /// <summary>The hanging end of a scarf on a round body; the band round the neck is the body's top stripe.</summary>
+    static void ScarfEnd(MeshBuilder b, Color c)
     {
         b.Color = c;
-        b.Cylinder(new Vector3(0f, 0.22f, 0f), BodySize.X / 2f, 0.06f, Vector3.UnitY, 20);
         b.Box(new Vector3(0.1f, 0.08f, -BodySize.X / 2f - 0.015f), new Vector3(0.07f, 0.24f, 0.02f));
     }
 
@@ -891,9 +885,10 @@ public static class CharacterModels
             Gear = (b, _) => Antennae(b, Hex(0x6AC448), Hex(0xF0E040), -0.12f, 0.12f) },
         // 23: snowman.
         new() { Top = White, Legs = White, Shoes = Black, Skin = White, Round = true, Sticks = true, Sleeve = Brown,
+            Bands = [White, White, White, White, White, White, White, Red],
             Dress = (b, _) =>
             {
-                Scarf(b, Red);
+                ScarfEnd(b, Red);
                 b.Color = Black;
                 for (int i = 0; i < 3; i++) b.Box(new Vector3(0f, 0.05f - i * 0.1f, -0.225f), new Vector3(0.04f, 0.04f, 0.02f));
             },
