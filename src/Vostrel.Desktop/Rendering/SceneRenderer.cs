@@ -245,9 +245,10 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         overlay.Draw(list, width, height, drawn, list.Count);
     }
 
-    readonly List<(int Index, float Depth)> transparentModels = [];
-    static readonly Comparison<(int Index, float Depth)> ModelsBackToFront =
-        static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index);
+    readonly List<(int Index, int Queue, float Depth)> transparentModels = [];
+    // As in the world: by queue, then back to front, then in the interface's order.
+    static readonly Comparison<(int Index, int Queue, float Depth)> ModelsBackToFront =
+        static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index);
 
     /// <summary>
     /// One group of interface models over what is drawn so far: its own depth buffer, a
@@ -271,7 +272,7 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
             if (model.Renderer.Material.Transparent)
             {
                 var (mn, mx) = model.Renderer.Mesh!.Bounds;
-                transparentModels.Add((i, Vector3.Transform((mn + mx) / 2, model.World).Z));
+                transparentModels.Add((i, model.Renderer.Material.RenderQueue, Vector3.Transform((mn + mx) / 2, model.World).Z));
                 continue;
             }
             SetClip(ref clip, model.Clip, width, height);
@@ -281,7 +282,7 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         {
             transparentModels.Sort(ModelsBackToFront);
             Rlgl.DisableDepthMask();
-            foreach (var (i, _) in transparentModels)
+            foreach (var (i, _, _) in transparentModels)
             {
                 SetClip(ref clip, group[i].Clip, width, height);
                 DrawOne(group[i].Renderer, group[i].World);
