@@ -30,6 +30,8 @@ public sealed record DesktopOptions
 
     /// <summary>Developer benchmark: once the course is up, blocks of game frames take turns with a bare raylib loop drawing what it shows.</summary>
     public bool BenchBare { get; init; }
+    /// <summary>Developer view of the character models: -1 the line-up, 0 and up one character large; null for the game.</summary>
+    public int? ShowCharacters { get; init; }
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -59,6 +61,8 @@ public sealed record DesktopOptions
           --bench-palette N      with --bench-editor, the piece palette shown on tab N
           --bench-bare           with --bench-course, take turns with a bare raylib loop that
                                  draws the course's visible meshes, and compare frame times
+          --show-characters      developer view: every character model and button picture
+          --show-character N     developer view: character N large on a panel, turning
           --fullscreen           start in (borderless) full screen
           --size WxH             window size (default 1280x720)
           --developer            developer switch: diamonds reset to 0 at start, short waits
@@ -114,6 +118,20 @@ public sealed record DesktopOptions
                 case "--bench-bare":
                     o = o with { BenchBare = true, BenchCourse = true };
                     break;
+                case "--show-characters":
+                    o = o with { ShowCharacters = -1 };
+                    break;
+                case "--show-character":
+                {
+                    string? v = Next();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                    {
+                        error = "--show-character needs a character number";
+                        return o;
+                    }
+                    o = o with { ShowCharacters = n };
+                    break;
+                }
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
                     break;

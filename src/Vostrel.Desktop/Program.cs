@@ -47,6 +47,7 @@ public static class Program
             VostrelGame.Start(world, options.Developer, settings: options.Settings);
             if (options.BenchCourse) BenchCourse.Install(world);
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
+            else if (options.ShowCharacters is { } shown) ShowCharacters.Install(world, shown);
             return new DesktopHost(world, options).Run();
         }
         finally

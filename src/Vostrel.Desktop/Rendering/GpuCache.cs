@@ -9,7 +9,8 @@ namespace Vostrel.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes and textures, keyed by id and uploaded again only
-/// when the engine object's version changes. Entries not used for a while are freed.
+/// when the engine object's version changes. Entries not used for a while are freed,
+/// and released ones at the start of the next frame.
 /// </summary>
 sealed unsafe class GpuCache : IDisposable
 {
@@ -32,12 +33,39 @@ sealed unsafe class GpuCache : IDisposable
     readonly Dictionary<int, MeshEntry> meshes = [];
     readonly Dictionary<int, TextureEntry> textures = [];
     readonly HashSet<int> refused = [];
+    readonly HashSet<int> warnedReleased = [];
+    // Filled from wherever the engine object was released; emptied on the drawing thread.
+    readonly System.Collections.Concurrent.ConcurrentQueue<int> releasedMeshes = new(), releasedTextures = new();
+    readonly Action<int> onMeshReleased, onTextureReleased;
     long frame;
+
+    public GpuCache()
+    {
+        onMeshReleased = releasedMeshes.Enqueue;
+        onTextureReleased = releasedTextures.Enqueue;
+        EngineMesh.Released += onMeshReleased;
+        EngineTexture.Released += onTextureReleased;
+    }
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
+    /// <summary>Meshes and textures held on the GPU now.</summary>
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
 
-    public void BeginFrame() => frame++;
+    public void BeginFrame()
+    {
+        frame++;
+        while (releasedMeshes.TryDequeue(out int id))
+            if (meshes.Remove(id, out var m) && m.Valid) Raylib.UnloadMesh(m.Gpu);
+        while (releasedTextures.TryDequeue(out int id))
+            if (textures.Remove(id, out var t) && t.Gpu.Id != 0) Raylib.UnloadTexture(t.Gpu);
+    }
+
+    void WarnReleased(string kind, string name, int id)
+    {
+        if (warnedReleased.Add(id)) Log.Warn($"{kind} {name} is drawn after it was released; it is uploaded again");
+    }
 
     /// <summary>The app's anisotropic switch; smoothed textures take it when next used.</summary>
     public bool Anisotropic { get; set; } = true;
@@ -53,6 +81,7 @@ sealed unsafe class GpuCache : IDisposable
     {
         if (!meshes.TryGetValue(mesh.Id, out var e))
         {
+            if (mesh.IsReleased) WarnReleased("Mesh", mesh.Name, mesh.Id);
             e = new MeshEntry { Version = -1 };
             meshes[mesh.Id] = e;
         }
@@ -67,6 +96,8 @@ sealed unsafe class GpuCache : IDisposable
         return e.Valid;
     }
 
+    // Start-up uploads every mesh of the scene through this loop before a first compilation would be replaced.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     bool Upload(EngineMesh mesh, out Mesh gpu)
     {
         gpu = default;
@@ -153,6 +184,7 @@ sealed unsafe class GpuCache : IDisposable
     {
         if (!textures.TryGetValue(texture.Id, out var e))
         {
+            if (texture.IsReleased) WarnReleased("Texture", texture.Name, -texture.Id);
             e = new TextureEntry { Version = -1 };
             textures[texture.Id] = e;
         }
@@ -213,6 +245,8 @@ sealed unsafe class GpuCache : IDisposable
 
     public void Dispose()
     {
+        EngineMesh.Released -= onMeshReleased;
+        EngineTexture.Released -= onTextureReleased;
         foreach (var e in meshes.Values)
             if (e.Valid) Raylib.UnloadMesh(e.Gpu);
         foreach (var e in textures.Values)

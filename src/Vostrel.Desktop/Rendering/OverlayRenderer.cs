@@ -22,17 +22,19 @@ sealed class OverlayRenderer : IDisposable
         alphaShader = Raylib.LoadShaderFromMemory(null, gles ? Shaders.AlphaFragment100 : Shaders.AlphaFragment330);
     }
 
-    public void Draw(DrawList2D list, int width, int height)
+    /// <summary>Draws the quads from <paramref name="from"/> up to, not including, <paramref name="to"/>.</summary>
+    public void Draw(DrawList2D list, int width, int height, int from, int to)
     {
         var quads = list.Quads;
-        if (quads.Length == 0) return;
+        to = Math.Min(to, quads.Length);
+        if (from >= to) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         bool alphaMode = false;
         bool scissor = false;
         ClipRect clip = ClipRect.None;
-        for (int i = 0; i < quads.Length; i++)
+        for (int i = from; i < to; i++)
         {
             ref readonly var q = ref quads[i];
             if (q.Clip != clip)

@@ -11,8 +11,8 @@ namespace Vostrel.Desktop.Rendering;
 /// <summary>
 /// Draws the world: every enabled camera in depth order, each clearing to its
 /// background and drawing the visible mesh renderers on its layers that its view
-/// reaches (opaque first, then transparent back to front), then the 2D overlay on top.
-/// A steady frame allocates nothing.
+/// reaches (opaque first, then transparent back to front), then the 2D overlay on top,
+/// with the interface's models drawn among its quads. A steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering.IIconRenderer
 {
@@ -93,17 +93,17 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         CulledMeshes = 0;
         var list = RenderList.Of(world);
         var cameras = list.DrawingCameras();
+        SetLight(world);
         if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
             var renderers = list.Renderers;
-            SetLight(world);
             float aspect = height == 0 ? 1f : width / (float)height;
             foreach (var cam in cameras)
                 DrawCamera(cam, renderers, aspect);
         }
 
-        overlay.Draw(world.Overlay, width, height);
+        DrawOverlay(world.Overlay, width, height);
         if (world.Time.FrameCount % 600 == 0) cache.Sweep();
     }
 
@@ -225,6 +225,90 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
             Rlgl.EnableDepthMask();
         }
         End();
+    }
+
+    /// <summary>The overlay's quads in order, each group of models drawn where it falls between them.</summary>
+    void DrawOverlay(Vostrel.Engine.Rendering.DrawList2D list, int width, int height)
+    {
+        var models = list.Models;
+        int drawn = 0;
+        for (int m = 0; m < models.Length;)
+        {
+            int at = models[m].QuadIndex;
+            overlay.Draw(list, width, height, drawn, at);
+            drawn = Math.Max(drawn, at);
+            int end = m + 1;
+            while (end < models.Length && models[end].QuadIndex == at) end++;
+            DrawModels(models[m..end], width, height);
+            m = end;
+        }
+        overlay.Draw(list, width, height, drawn, list.Count);
+    }
+
+    readonly List<(int Index, int Queue, float Depth)> transparentModels = [];
+    // As in the world: by queue, then back to front, then in the interface's order.
+    static readonly Comparison<(int Index, int Queue, float Depth)> ModelsBackToFront =
+        static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index);
+
+    /// <summary>
+    /// One group of interface models over what is drawn so far: its own depth buffer, a
+    /// projection of screen pixels (z toward the viewer is nearer), opaque meshes first.
+    /// </summary>
+    void DrawModels(ReadOnlySpan<Vostrel.Engine.Rendering.Model2D> group, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.ColorMask(true, true, true, true);
+        float aspect = height == 0 ? 1f : width / (float)height;
+        var screenView = Matrix4x4.CreateTranslation(-width / 2f, -height / 2f, 0f);
+        var screenProjection = Projection.Orthographic(MathF.Max(1f, height / 2f), aspect, -ModelDepth, ModelDepth);
+        Begin(Matrix4x4.Transpose(screenView), Matrix4x4.Transpose(screenProjection));
+        var clip = Vostrel.Engine.Rendering.ClipRect.None;
+        transparentModels.Clear();
+        for (int i = 0; i < group.Length; i++)
+        {
+            ref readonly var model = ref group[i];
+            if (model.Renderer.Material.Transparent)
+            {
+                var (mn, mx) = model.Renderer.Mesh!.Bounds;
+                transparentModels.Add((i, model.Renderer.Material.RenderQueue, Vector3.Transform((mn + mx) / 2, model.World).Z));
+                continue;
+            }
+            SetClip(ref clip, model.Clip, width, height);
+            DrawOne(model.Renderer, model.World);
+        }
+        if (transparentModels.Count > 0)
+        {
+            transparentModels.Sort(ModelsBackToFront);
+            Rlgl.DisableDepthMask();
+            foreach (var (i, _, _) in transparentModels)
+            {
+                SetClip(ref clip, group[i].Clip, width, height);
+                DrawOne(group[i].Renderer, group[i].World);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        if (!clip.IsNone)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+        End();
+    }
+
+    /// <summary>How far in front of and behind the screen plane, in pixels, interface models may reach.</summary>
+    const float ModelDepth = 10000f;
+
+    static void SetClip(ref Vostrel.Engine.Rendering.ClipRect current, Vostrel.Engine.Rendering.ClipRect wanted, int width, int height)
+    {
+        if (wanted == current) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!current.IsNone) Raylib.EndScissorMode();
+        current = wanted;
+        if (wanted.IsNone) return;
+        var (x, y, w, h) = Projection.ScissorTopLeft(wanted, width, height);
+        Raylib.BeginScissorMode(x, y, w, h);
     }
 
     /// <summary>Sets raylib's matrices and depth state for a run of mesh draws.</summary>
@@ -367,45 +451,67 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
     /// <summary>Draws an object's meshes, framed to fit, into a square picture with a clear background.</summary>
     public Vostrel.Engine.Rendering.Texture2D? Render(GameObject subject, int pixels)
     {
-        var list = subject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Enabled && r.Mesh != null).ToList();
-        if (list.Count == 0 || pixels < 4 || pixels > 1024) return null;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in list)
-        {
-            var (a, b) = r.WorldBounds;
-            min = Vector3.Min(min, a);
-            max = Vector3.Max(max, b);
-        }
-        var centre = (min + max) / 2;
-        float half = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.55f;
-        if (!(half > 1e-5f)) return null;
-        float depth = max.Z - min.Z;
-        var eye = new Vector3(centre.X, centre.Y, min.Z - 1f);
+        if (pixels < 4 || pixels > 1024) return null;
+        var picture = RenderSheet([subject], pixels, 1);
+        if (picture != null) picture.Name = subject.Name + " icon";
+        return picture;
+    }
 
-        var target = Raylib.LoadRenderTexture(pixels, pixels);
+    /// <summary>Every subject framed into its own cell of one render target, read back once.</summary>
+    public Vostrel.Engine.Rendering.Texture2D? RenderSheet(IReadOnlyList<GameObject> subjects, int pixels, int columns)
+    {
+        if (subjects.Count == 0 || columns < 1 || pixels < 4 || pixels > 1024) return null;
+        int rows = (subjects.Count + columns - 1) / columns;
+        int width = columns * pixels, height = rows * pixels;
+        if (width > 4096 || height > 4096) return null;
+        var drawable = new List<MeshRenderer>[subjects.Count];
+        var framing = new (Vector3 Eye, float Half, float Depth)?[subjects.Count];
+        bool any = false;
+        for (int i = 0; i < subjects.Count; i++)
+        {
+            drawable[i] = subjects[i].GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Enabled && r.Mesh != null).ToList();
+            if (Framing(drawable[i], out var eye, out float half, out float depth)) framing[i] = (eye, half, depth);
+            any |= framing[i] != null;
+        }
+        if (!any) return null;
+
+        var target = Raylib.LoadRenderTexture(width, height);
         try
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            SetLight(subject.World);
-            Begin(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-eye)), Matrix4x4.Transpose(Projection.Orthographic(half, 1f, 0.01f, depth + 2f)));
-            foreach (var r in list) DrawOne(r, r.Transform.LocalToWorld, count: false);
-            End();
+            SetLight(subjects[0].World);
+            for (int i = 0; i < subjects.Count; i++)
+            {
+                if (framing[i] is not var (eye, half, depth)) continue;
+                Rlgl.DrawRenderBatchActive();
+                // The render target's rows come bottom first, like our pictures, so cells count from the bottom too.
+                Rlgl.Viewport(i % columns * pixels, i / columns * pixels, pixels, pixels);
+                Begin(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-eye)), Matrix4x4.Transpose(Projection.Orthographic(half, 1f, 0.01f, depth + 2f)));
+                foreach (var r in drawable[i]) DrawOne(r, r.Transform.LocalToWorld, count: false);
+                End();
+            }
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try
             {
-                var picture = new Vostrel.Engine.Rendering.Texture2D(pixels, pixels) { PointFilter = false, Name = subject.Name + " icon" };
-                var colors = Raylib.LoadImageColors(image);
-                // The render target's rows come bottom first, like our pictures.
-                for (int i = 0; i < pixels * pixels; i++)
+                var picture = new Vostrel.Engine.Rendering.Texture2D(width, height) { PointFilter = false, Name = "Picture sheet" };
+                if (image.Format == PixelFormat.UncompressedR8G8B8A8)
                 {
-                    var c = colors[i];
-                    picture.Pixels[i] = new Vostrel.Engine.Rendering.Color32(c.R, c.G, c.B, c.A);
+                    // Our pixels are the same four bytes in the same order.
+                    new ReadOnlySpan<Vostrel.Engine.Rendering.Color32>(image.Data, width * height).CopyTo(picture.Pixels);
                 }
-                Raylib.UnloadImageColors(colors);
+                else
+                {
+                    var colors = Raylib.LoadImageColors(image);
+                    for (int i = 0; i < width * height; i++)
+                    {
+                        var c = colors[i];
+                        picture.Pixels[i] = new Vostrel.Engine.Rendering.Color32(c.R, c.G, c.B, c.A);
+                    }
+                    Raylib.UnloadImageColors(colors);
+                }
                 picture.Apply();
                 return picture;
             }
@@ -418,6 +524,28 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         {
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>Where to look from to fit the meshes: the eye in front of them, half the view's height, and their depth.</summary>
+    static bool Framing(List<MeshRenderer> list, out Vector3 eye, out float half, out float depth)
+    {
+        eye = default;
+        half = depth = 0f;
+        if (list.Count == 0) return false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in list)
+        {
+            var (a, b) = r.WorldBounds;
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+        }
+        var centre = (min + max) / 2;
+        half = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.55f;
+        if (!(half > 1e-5f)) return false;
+        depth = max.Z - min.Z;
+        eye = new Vector3(centre.X, centre.Y, min.Z - 1f);
+        return true;
     }
 
     static Raylib_cs.Color ToRaylib(EngineColor c)

@@ -11,6 +11,9 @@ namespace Vostrel.Engine.Interface;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The layer of interface objects; meshes under a canvas on this layer are drawn by the interface.</summary>
+    public const int InterfaceLayer = 5;
+
     public bool Enabled { get; set; } = true;
     public int SortingOrder { get; set; }
 
@@ -28,7 +31,8 @@ public sealed class Canvas : Component
         if (scaler is { Enabled: true }) ScaleFactor = scaler.ScaleFor(width, height);
         float s = ScaleFactor > 0 && float.IsFinite(ScaleFactor) ? ScaleFactor : 1f;
         var screen = new Vector2(width, height);
-        var scale = new Vector3(s, s, 1f);
+        // Depth scales too, so a model under the canvas keeps its proportions when it turns.
+        var scale = new Vector3(s);
         if (rt.LocalScale != scale) rt.LocalScale = scale;
         var half = new Vector2(0.5f);
         if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.Zero || rt.Pivot != half || rt.AnchoredPosition != screen * 0.5f || rt.SizeDelta != screen / s)

@@ -15,6 +15,9 @@ namespace Vostrel.Engine.Interface;
 /// raycast target under them, inside every enclosing mask, unless a canvas group
 /// above it lets touches through. A click is a press and a release on the same
 /// control; a finger that drags a scroll view far enough stops pressing.
+/// Mesh renderers on <see cref="Canvas.InterfaceLayer"/> inside a canvas tree go into the
+/// overlay as models at their place in that order, so a screen can show a 3D model
+/// above its panel and below later screens.
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
@@ -48,6 +51,7 @@ public sealed class EventSystem : IEngineSystem
         public MeshEffect[]? Effects;
         // Pointer triggers beside the node's own control: they hear the pointer too.
         public PointerTrigger[]? Triggers;
+        public MeshRenderer? Model;
         public int Parent, End, Handler, ScrollOwner;
     }
 
@@ -59,6 +63,7 @@ public sealed class EventSystem : IEngineSystem
         public Vector2 Min, Max;
         public Vector2 P0, P1, P2, P3;
         public bool AxisAligned;
+        public bool DrawGraphic, DrawModel;
     }
 
     Node[] nodes = new Node[64];
@@ -109,7 +114,7 @@ public sealed class EventSystem : IEngineSystem
     }
 
     static bool IsInterfacePart(Component c) =>
-        c is Graphic or Mask or CanvasGroup or Selectable or ScrollRect or GridLayout or Canvas or CanvasScaler or MeshEffect;
+        c is Graphic or Mask or CanvasGroup or Selectable or ScrollRect or GridLayout or Canvas or CanvasScaler or MeshEffect or MeshRenderer;
 
     void Rebuild(World world)
     {
@@ -159,6 +164,7 @@ public sealed class EventSystem : IEngineSystem
                 case ScrollRect sr: n.Scroll = sr; break;
                 case GridLayout gl: n.Grid = gl; break;
                 case MeshEffect e: (effects ??= []).Add(e); break;
+                case MeshRenderer r when n.Model == null: n.Model = r; break;
             }
         }
         if (effects != null) n.Effects = [.. effects];
@@ -245,11 +251,16 @@ public sealed class EventSystem : IEngineSystem
             if (n.Triggers != null)
                 foreach (var trigger in n.Triggers) trigger.GroupsAllow = s.Interactable;
             var g = n.Graphic;
+            s.DrawGraphic = s.DrawModel = false;
             if (g != null && g.Enabled && !g.IsRemoved && n.Rt != null)
             {
-                if (n.Mask is not { ShowMaskGraphic: false }) drawList[drawCount++] = i;
+                s.DrawGraphic = n.Mask is not { ShowMaskGraphic: false };
                 if (g.RaycastTarget && s.Blocks) hitList[hitCount++] = i;
             }
+            // The layer is read each pass: a model moved onto the interface layer shows without a rebuild.
+            if (n.Model is { Enabled: true, Mesh: not null, IsRemoved: false } && go.Layer == Canvas.InterfaceLayer && s.Alpha > 0f)
+                s.DrawModel = true;
+            if (s.DrawGraphic || s.DrawModel) drawList[drawCount++] = i;
         }
     }
 
@@ -522,8 +533,14 @@ public sealed class EventSystem : IEngineSystem
             int i = drawList[k];
             ref var n = ref nodes[i];
             ref var s = ref states[i];
-            var g = n.Graphic!;
             if (s.Clip.Width <= 0 || s.Clip.Height <= 0) continue;
+            if (s.DrawModel)
+            {
+                var world = n.T.LocalToWorld;
+                if (s.Clip.IsNone || Overlaps(n.Model!.Mesh!.Bounds, world, s.Clip)) overlay.AddModel(n.Model!, world, s.Clip);
+            }
+            if (!s.DrawGraphic) continue;
+            var g = n.Graphic!;
             if (!s.Clip.IsNone && (s.Max.X < s.Clip.X || s.Min.X > s.Clip.X + s.Clip.Width || s.Max.Y < s.Clip.Y || s.Min.Y > s.Clip.Y + s.Clip.Height))
                 continue;
             var tint = g.CanvasColor;
@@ -546,6 +563,22 @@ public sealed class EventSystem : IEngineSystem
             }
             Emit(overlay, m, s.Clip, s.AxisAligned);
         }
+    }
+
+    /// <summary>Whether a mesh's bounds, in screen pixels, reach into a clip rectangle.</summary>
+    static bool Overlaps((Vector3 Min, Vector3 Max) box, in Matrix4x4 m, ClipRect clip)
+    {
+        var (mn, mx) = box;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = 0; k < 8; k++)
+        {
+            var p = Vector3.Transform(new Vector3((k & 1) == 0 ? mn.X : mx.X, (k & 2) == 0 ? mn.Y : mx.Y, (k & 4) == 0 ? mn.Z : mx.Z), m);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return x1 >= clip.X && x0 <= clip.X + clip.Width && y1 >= clip.Y && y0 <= clip.Y + clip.Height;
     }
 
     void Emit(DrawList2D overlay, Matrix4x4 m, ClipRect clip, bool axisAligned)

@@ -76,7 +76,10 @@ public sealed class Camera : Component
     public static Camera? Main(World world) => world.FindFirst<Camera>();
 }
 
-/// <summary>Draws a mesh with a material at the object's transform.</summary>
+/// <summary>
+/// Draws a mesh with a material at the object's transform. Copies of an object share
+/// its mesh and its material: changing a template's material changes every copy's.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh { get; set; }
@@ -105,11 +108,5 @@ public sealed class MeshRenderer : Component
             }
             return (min, max);
         }
-    }
-
-    protected override void OnCloned(Component source)
-    {
-        // Copies share the mesh but get their own material, so tinting one leaves the template alone.
-        Material = ((MeshRenderer)source).Material.Clone();
     }
 }

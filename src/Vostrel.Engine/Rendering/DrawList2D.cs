@@ -37,18 +37,49 @@ public struct Quad2D
 }
 
 /// <summary>
+/// A mesh drawn among the interface's quads, after the first <see cref="QuadIndex"/> of
+/// them. <see cref="World"/> takes the mesh into screen pixels (origin bottom-left, z
+/// growing away from the viewer). Consecutive models with no quad between them make one
+/// group, depth-tested among themselves and drawn over everything before it.
+/// </summary>
+public struct Model2D
+{
+    public MeshRenderer Renderer;
+    public Matrix4x4 World;
+    public int QuadIndex;
+    public ClipRect Clip;
+}
+
+/// <summary>
 /// The 2D layer drawn over the 3D scene, in order, every frame. The interface
-/// and the platform overlays fill it; the backend only draws quads. It keeps its
-/// storage between frames so a steady frame allocates nothing.
+/// and the platform overlays fill it with quads, and with models where a screen holds
+/// meshes. It keeps its storage between frames so a steady frame allocates nothing.
 /// </summary>
 public sealed class DrawList2D
 {
     Quad2D[] quads = new Quad2D[256];
+    Model2D[] models = new Model2D[16];
 
     public int Count { get; private set; }
     public ReadOnlySpan<Quad2D> Quads => quads.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    public int ModelCount { get; private set; }
+    public ReadOnlySpan<Model2D> Models => models.AsSpan(0, ModelCount);
+
+    public void Clear()
+    {
+        Count = 0;
+        // Drop the renderers so a destroyed model is not kept alive by last frame's list.
+        Array.Clear(models, 0, ModelCount);
+        ModelCount = 0;
+    }
+
+    /// <summary>A mesh drawn after the quads added so far and before the next ones.</summary>
+    public void AddModel(MeshRenderer renderer, in Matrix4x4 world, ClipRect clip)
+    {
+        if (ModelCount == models.Length) Array.Resize(ref models, models.Length * 2);
+        models[ModelCount++] = new Model2D { Renderer = renderer, World = world, QuadIndex = Count, Clip = clip };
+    }
 
     public ref Quad2D Add()
     {

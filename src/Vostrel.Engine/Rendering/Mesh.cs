@@ -43,6 +43,19 @@ public sealed class Mesh
         }
     }
 
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Told the id of each mesh released, so a backend can free its copy.</summary>
+    public static event Action<int>? Released;
+
+    /// <summary>Done with: the backend frees its copy now; drawing it again uploads it again (with a log line).</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        Released?.Invoke(Id);
+    }
+
     public void Changed()
     {
         Version++;

@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vostrel.Engine.Rendering;
 
 /// <summary>
 /// Builds meshes from primitives. Faces get their own vertices so flat shading
 /// works; the winding is counter-clockwise seen from outside. Pieces are added
-/// one after another and baked into one <see cref="Mesh"/>.
+/// one after another and baked into one <see cref="Mesh"/>. The per-point work is compiled
+/// optimised at once: scenes build thousands of points at start-up, before the slow first
+/// compilation would be replaced.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -22,6 +25,7 @@ public sealed class MeshBuilder
 
     public int VertexCount => verts.Count;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2? uvMin = null, Vector2? uvMax = null)
     {
         var u0 = uvMin ?? Vector2.Zero;
@@ -56,6 +60,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An axis-aligned box centred on <paramref name="centre"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder Box(Vector3 centre, Vector3 size)
     {
         var h = size / 2;
@@ -157,6 +162,7 @@ public sealed class MeshBuilder
         return this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Add(Vector3 p, Vector2 uv, Vector3? normal = null)
     {
         verts.Add(Vector3.Transform(p, Placement));
@@ -166,6 +172,7 @@ public sealed class MeshBuilder
         return verts.Count - 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FaceNormal(int first, int count)
     {
         var a = verts[first];

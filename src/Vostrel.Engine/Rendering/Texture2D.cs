@@ -40,6 +40,22 @@ public sealed class Texture2D
     /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
     public void Apply() => Version++;
 
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Told the id of each texture released, so a backend can free its copy.</summary>
+    public static event Action<int>? Released;
+
+    /// <summary>
+    /// Done with: the backend frees its copy now instead of when it has gone undrawn for a
+    /// while. The pixels stay readable; drawing it again uploads it again (with a log line).
+    /// </summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        Released?.Invoke(Id);
+    }
+
     public static Texture2D Solid(Color c)
     {
         var t = new Texture2D(1, 1);

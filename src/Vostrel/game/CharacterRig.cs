@@ -24,6 +24,11 @@ public sealed class CharacterRig : Component
     /// <summary>Bone lengths; the bones hang along their local -y.</summary>
     public float UpperLength = 0.3f;
     public float ForeLength = 0.3f;
+    /// <summary>
+    /// The head's rotation relative to the character when it faces the viewer (the face
+    /// on the character's -z side): looking turns the head from there.
+    /// </summary>
+    public Quaternion HeadRest = Quaternion.Identity;
 
     Vector3 lookPoint;
     bool looking;
@@ -57,9 +62,9 @@ public sealed class CharacterRig : Component
         if (looking && Head != null)
         {
             var from = Head.Position;
-            // The face is on the head's -z side, so the head's forward points away from the look point.
+            // The face looks along -z, so the turn takes +z to the direction away from the look point.
             var forward = from - lookPoint;
-            if (forward.LengthSquared() > 1e-8f) Head.Rotation = MathX.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
+            if (forward.LengthSquared() > 1e-8f) Head.Rotation = MathX.LookRotation(Vector3.Normalize(forward), Vector3.UnitY) * HeadRest;
         }
         leftSet = rightSet = looking = false;
     }

@@ -54,8 +54,6 @@ public static class Climber
     /// <summary>The climber stands just in front of the markers and pieces.</summary>
     public const float Depth = -1f;
 
-    static readonly Color Shirt = new(0.93f, 0.42f, 0.2f);
-    static readonly Color Skin = new(0.98f, 0.8f, 0.62f);
     static readonly Color Wood = new(0.62f, 0.43f, 0.25f);
     static readonly Color Steel = new(0.3f, 0.32f, 0.38f);
 
@@ -138,60 +136,18 @@ public static class Climber
 
     // ---- the character ---------------------------------------------------------------
 
-    /// <summary>A legless climber with a cube head wearing <paramref name="face"/>, its arms ready for the hammer.</summary>
+    /// <summary>The first character wearing <paramref name="face"/>, its arms ready for the hammer.</summary>
     public static CharParam BuildCharacter(World world, string face)
     {
-        var root = new GameObject("Character", null, world) { Layer = Game.ClimberLayer };
-        var rig = root.AddComponent<CharacterRig>();
-
-        var joints = new GameObject("Root_jnt", root.Transform, world);
-        var hips = new GameObject("Hips_jnt", joints.Transform, world);
-        hips.Transform.LocalPosition = new Vector3(0f, FigureBottom, 0f);
-        foreach (var (name, x) in new[] { ("UpperLeg_Left_jnt", -0.1f), ("UpperLeg_Right_jnt", 0.1f) })
-        {
-            var leg = new GameObject(name, hips.Transform, world);
-            leg.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-            leg.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Steel }
-                .Box(new Vector3(0f, -0.2f, 0f), new Vector3(0.14f, 0.4f, 0.14f)).ToMesh("Leg");
-        }
-
-        var body = new GameObject("Body", root.Transform, world);
-        body.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Shirt }
-            .Box(Vector3.Zero, new Vector3(BodySize.X, BodySize.Y, 0.3f)).ToMesh("Body");
-
-        var head = new GameObject("Head", root.Transform, world);
-        head.Transform.LocalPosition = new Vector3(0f, HeadHeight, 0f);
-        head.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Skin }
-            .Box(Vector3.Zero, new Vector3(HeadSize, HeadSize, HeadSize)).ToMesh("Head");
-        var faceObject = new GameObject("Face", head.Transform, world);
-        faceObject.Transform.LocalPosition = new Vector3(0f, 0f, -0.205f);
-        var faceRenderer = faceObject.AddComponent<MeshRenderer>();
-        faceRenderer.Mesh = new MeshBuilder()
-            .Quad(new(-0.2f, -0.2f, 0f), new(0.2f, -0.2f, 0f), new(0.2f, 0.2f, 0f), new(-0.2f, 0.2f, 0f)).ToMesh("Face");
-        faceRenderer.Material = new Material(Color.White, NDraw.DrawStrToTexture(face)) { Transparent = true, Name = "Face" };
-
-        rig.Head = head.Transform;
-        rig.UpperLength = rig.ForeLength = ArmBone;
-        (rig.UpperArmLeft, rig.ForeArmLeft) = Arm(root, "Left", -ShoulderX, world);
-        (rig.UpperArmRight, rig.ForeArmRight) = Arm(root, "Right", ShoulderX, world);
-
+        var root = characters.CharacterModels.Build(world, 0);
+        root.Name = "Character";
+        var rig = root.GetComponent<CharacterRig>()!;
+        var faceObject = characters.CharacterModels.BuildFaceQuad(world, null);
+        characters.CharacterModels.WearFace(faceObject.Transform, rig.Head!);
+        faceObject.SetActive(true);
+        var renderer = faceObject.GetComponent<MeshRenderer>()!;
+        renderer.Material.Texture = NDraw.DrawStrToTexture(face);
         return new CharParam { Character = root, Anim = rig, Face = faceObject };
-    }
-
-    static (Transform Upper, Transform Fore) Arm(GameObject root, string side, float x, World world)
-    {
-        var upper = new GameObject("UpperArm_" + side, root.Transform, world);
-        // In front of the body, behind the face.
-        upper.Transform.LocalPosition = new Vector3(x, ShoulderHeight, -0.17f);
-        upper.AddComponent<MeshRenderer>().Mesh = new MeshBuilder { Color = Shirt }
-            .Box(new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.32f, 0.11f)).ToMesh("UpperArm");
-        var fore = new GameObject("ForeArm_" + side, upper.Transform, world);
-        fore.Transform.LocalPosition = new Vector3(0f, -ArmBone, 0f);
-        var b = new MeshBuilder { Color = Skin };
-        b.Box(new Vector3(0f, -0.15f, 0f), new Vector3(0.09f, 0.3f, 0.09f));
-        b.Box(new Vector3(0f, -0.31f, 0f), new Vector3(0.12f, 0.09f, 0.12f));
-        fore.AddComponent<MeshRenderer>().Mesh = b.ToMesh("ForeArm");
-        return (upper.Transform, fore.Transform);
     }
 
     /// <summary>

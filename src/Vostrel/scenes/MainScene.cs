@@ -89,6 +89,8 @@ public static class MainScene
         camera.BackgroundColor = Theme.Sky;
         // A full course stands up to z = 1500, 1600 in front of the camera.
         camera.Far = 1700f;
+        // Models on the interface layer are drawn by their screens, in screen pixels.
+        camera.CullingMask = ~(1 << Ui.Layer);
 
         var menus = cam.AddComponent<TMenus>();
         menus.TapSound = Synth.Tap();

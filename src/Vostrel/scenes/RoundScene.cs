@@ -25,6 +25,8 @@ public static class RoundScene
         var cam = new GameObject("Main Camera", null, world);
         var camera = cam.AddComponent<Camera>();
         camera.OrthographicSize = Game.RoundCameraSize;
+        // Models on the interface layer are drawn by their screens, in screen pixels.
+        camera.CullingMask = ~(1 << Ui.Layer);
         cam.Transform.Position = new Vector3(0f, 0f, -100f);
         var menus = addMenus != null ? addMenus(cam) : cam.AddComponent<Menus>();
         cam.AddComponent<NDraw>();

@@ -119,7 +119,7 @@ public class ScrollSpec : Place
 /// </summary>
 public static class Ui
 {
-    public const int Layer = 5;
+    public const int Layer = Canvas.InterfaceLayer;
 
     /// <summary>
     /// A canvas root scaled from <paramref name="reference"/>, with the event system installed.

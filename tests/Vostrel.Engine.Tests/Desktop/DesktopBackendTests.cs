@@ -36,6 +36,9 @@ public class DesktopBackendTests
         Assert.Equal((true, true), (o.BenchCourse, o.BenchBare));
         o = DesktopOptions.Parse([], out _);
         Assert.Equal((true, false, false, false), (o.VSync, o.CapFrameRate, o.BenchCourse, o.FixedStep));
+        Assert.Null(o.ShowCharacters);
+        Assert.Equal(-1, DesktopOptions.Parse(["--show-characters"], out _).ShowCharacters);
+        Assert.Equal(7, DesktopOptions.Parse(["--show-character", "7"], out _).ShowCharacters);
     }
 
     [Theory]
@@ -45,6 +48,8 @@ public class DesktopBackendTests
     [InlineData("--screenshot")]
     [InlineData("--size", "10x10")]
     [InlineData("--bogus")]
+    [InlineData("--show-character")]
+    [InlineData("--show-character", "-3")]
     public void BadArgumentsAreRefused(params string[] args)
     {
         DesktopOptions.Parse(args, out var error);

@@ -128,6 +128,39 @@ public class ScrollRectTests
         Assert.True(f.Rig.World.Input.WheelPinching);
     }
 
+    // A grid of picture buttons as the character screen has: 31 cells of 80 with gaps of 20 in a 300 x 200 view centred at (640, 360).
+    [Theory]
+    [InlineData("a button's edge", 505f, 420f, true)]
+    [InlineData("the gap between two buttons", 590f, 420f, true)]
+    [InlineData("a button's picture", 640f, 410f, true)]
+    [InlineData("outside the view", 640f, 600f, false)]
+    public void The_wheel_scrolls_a_grid_of_picture_buttons_from_anywhere_over_it(string _, float x, float y, bool scrolls)
+    {
+        var rig = new UiRig();
+        var view = rig.Box("Grid", Vector2.Zero, new Vector2(300, 200), color: new Vostrel.Engine.Rendering.Color(0, 0, 0, 0.25f));
+        view.GameObject.Add(new Mask());
+        var content = RectTransform.Create("Content", view.Transform);
+        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        content.GameObject.Add(new GridLayout { ColumnCount = 3, CellSize = new Vector2(80, 80), Spacing = new Vector2(20, 20), PaddingLeft = 10, PaddingTop = 10, FitHeight = true });
+        for (int i = 0; i < 31; i++)
+        {
+            var img = RectTransform.Create("CharacterButton" + i, content).GameObject.Add(new Vostrel.Engine.Interface.Image());
+            img.GameObject.Add(new Button { TargetGraphic = img });
+            var picture = RectTransform.Create("Picture", img.Transform);
+            picture.Stretch(10, 10, 10, 10);
+            picture.GameObject.Add(new Vostrel.Engine.Interface.Image { RaycastTarget = false });
+        }
+        view.GameObject.Add(new ScrollRect { Content = content });
+        rig.Host.Step();
+        float top = content.ScreenRect.YMax;
+
+        rig.Host.MouseMove(new Vector2(x, y));
+        rig.Host.Raw.Wheel = -1f;
+        rig.Host.Step();
+
+        Assert.Equal(scrolls, content.ScreenRect.YMax > top + 1f);
+    }
+
     [Fact]
     public void Rows_scrolled_out_of_the_view_take_no_touches()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vostrel.Engine.Audio;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Physics;
+using Vostrel.characters;
 using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
 using Vostrel.game;
@@ -408,10 +409,11 @@ public sealed class ClimberTests : IDisposable
     public void TheCollidersAreTheShapesDrawn()
     {
         var character = G.CharParams[0]!.Character!.Transform;
-        var body = character.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
+        var body = character.Find(CharacterModels.SpinePath + "/Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
         // The head turns to look at the hammer: its top unturned.
-        var head = character.Find("Head")!;
-        float headTop = head.Position.Y + head.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Max.Y * head.LossyScale.Y;
+        var head = character.Find(CharacterModels.HeadPath)!;
+        head.Rotation = character.Rotation * ((CharacterRig)G.CharParams[0]!.Anim!).HeadRest;
+        float headTop = head.GameObject.GetComponent<MeshRenderer>()!.WorldBounds.Max.Y;
         var torso = G.Torso!.GameObject.GetComponent<Collider>()!.WorldBounds;
         Assert.Equal(0f, G.Torso.Angle, 3);
         Assert.Equal(body.Min.Y, torso.Min.Y, 3);
@@ -434,7 +436,7 @@ public sealed class ClimberTests : IDisposable
         rig.Step(240);
         Assert.True(Tors.TorsHit >= 1, "the torso is held off the ground");
         Assert.InRange(Game.UprightAngle(G.Torso!.Angle), -2f, 2f);
-        var body = G.CharParams[0]!.Character!.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
+        var body = G.CharParams[0]!.Character!.Transform.Find(CharacterModels.SpinePath + "/Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
         var p = G.Torso.Position;
         Assert.True(PhysicsWorld.Of(rig.World).Raycast(new Vector2(p.X, p.Y), -Vector2.UnitY, 5f, out var ground, ~(1 << Game.ClimberLayer), includeTriggers: false));
         // The solver keeps a skin of about 0.015 between resting shapes: under 3 pixels.

@@ -115,6 +115,10 @@ public sealed class MainSceneTests : IDisposable
         Assert.Same(cam.GetComponent<Vostrel.game.Game>(), Menus.GameScript);
         Assert.Equal(-100f, cam.Transform.Position.Z);
         Assert.NotNull(Menus.Menu.TapSound);
+        // Models on the interface layer belong to their screens, not to the world's view.
+        var camera = cam.GetComponent<Vostrel.Engine.Rendering.Camera>()!;
+        Assert.Equal(0, camera.CullingMask & (1 << Canvas.InterfaceLayer));
+        Assert.NotEqual(0, camera.CullingMask & (1 << Vostrel.game.Game.ClimberLayer));
     }
 
     [Fact]
