@@ -145,7 +145,13 @@ public sealed class FrameAllocationTests : IDisposable
         {
             game.Host.Step(10);
             var walked = world.FindAll<Vostrel.Engine.Rendering.MeshRenderer>(includeInactive: true);
-            Assert.True(walked.SequenceEqual(list.Renderers), $"after {(i + 1) * 10} frames the list has {list.Renderers.Count} renderers, the tree {walked.Count}");
+            if (!walked.SequenceEqual(list.Renderers))
+            {
+                int at = 0;
+                while (at < walked.Count && at < list.Renderers.Count && walked[at] == list.Renderers[at]) at++;
+                string Name(IReadOnlyList<Vostrel.Engine.Rendering.MeshRenderer> l) => at < l.Count ? l[at].GameObject.Name : "(end)";
+                Assert.Fail($"after {(i + 1) * 10} frames the list has {list.Renderers.Count} renderers, the tree {walked.Count}; they part at {at}: list {Name(list.Renderers)}, tree {Name(walked)}");
+            }
         }
         Assert.Equal(-2, Menus.GameMode);
         Assert.True(list.Renderers.Count(r => r.Visible) > 20);
