@@ -456,10 +456,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
         }
-        // Setting the host's pose again refreshes the parts' boxes in the broad phase.
+        // Setting the host's pose again refreshes the parts' boxes in the broad phase and finds
+        // the pairs they now meet at once, as new parts would be found at the next step.
         var host = c.Host!;
         var p = host.Position;
-        host.SetTransformIgnoreContacts(ref p, host.Rotation);
+        host.SetTransform(ref p, host.Rotation);
         return true;
     }
 
