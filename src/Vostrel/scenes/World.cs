@@ -166,12 +166,12 @@ public static class WorldScenery
     /// Orders the puff's points by x, then y, ties in vertex order: one primitive sort of
     /// keys that order as the two coordinates do, then runs of equal points by index.
     /// </summary>
-    static void SortByPosition(OutlineScratch s)
+    static void SortByPosition(OutlineScratch s, int count)
     {
         var keys = s.Keys;
         var items = s.Items;
-        Array.Sort(keys, items);
-        for (int k = 1; k < keys.Length; k++)
+        Array.Sort(keys, items, 0, count);
+        for (int k = 1; k < count; k++)
         {
             // Equal keys sit together; put each run back in vertex order.
             int item = items[k], j = k;
@@ -202,15 +202,33 @@ public static class WorldScenery
     {
         var flat = s.Flat;
         var order = s.Order;
+        int left = 0, right = 0, low = 0, high = 0;
         for (int k = 0; k < CloudPuffVertices; k++)
         {
             var f = Flat(Vector3.Transform(src[start + k], toCamera));
             flat[k] = f;
-            s.Keys[k] = SortKey(f);
-            s.Items[k] = k;
+            if (f.X < flat[left].X) left = k;
+            if (f.X > flat[right].X) right = k;
+            if (f.Y < flat[low].Y) low = k;
+            if (f.Y > flat[high].Y) high = k;
         }
-        SortByPosition(s);
+        // Points well inside the quadrilateral of the four extreme points cannot be on the
+        // outline: only the rest are sorted and walked.
+        var size = flat[right] - flat[left] + (flat[high] - flat[low]);
+        float margin = 1e-3f * (size.X * size.X + size.Y * size.Y);
+        int m = 0;
         for (int k = 0; k < CloudPuffVertices; k++)
+        {
+            var f = flat[k];
+            if (Cross(flat[left], flat[low], f) > margin && Cross(flat[low], flat[right], f) > margin
+                && Cross(flat[right], flat[high], f) > margin && Cross(flat[high], flat[left], f) > margin)
+                continue;
+            s.Keys[m] = SortKey(f);
+            s.Items[m] = k;
+            m++;
+        }
+        SortByPosition(s, m);
+        for (int k = 0; k < m; k++)
             order[k] = (start + s.Items[k], flat[s.Items[k]]);
         var hull = s.Hulls;
         int count = at;
@@ -218,9 +236,9 @@ public static class WorldScenery
         for (int pass = 0; pass < 2; pass++)
         {
             int floor = count;
-            for (int k = 0; k < order.Length; k++)
+            for (int k = 0; k < m; k++)
             {
-                var (i, p) = order[pass == 0 ? k : order.Length - 1 - k];
+                var (i, p) = order[pass == 0 ? k : m - 1 - k];
                 while (count >= floor + 2 && Cross(flat[hull[count - 2] - start], flat[hull[count - 1] - start], p) <= 0)
                     count--;
                 hull[count++] = i;
