@@ -424,20 +424,44 @@ public sealed partial class PhysicsWorld : IEngineSystem
     void Build(Collider c, in Affine2 toHost)
     {
         var host = c.Host!;
-        foreach (var f in c.Fixtures) host.Remove(f);
-        c.Fixtures.Clear();
         sink.Begin(c, c.IsTrigger ? 0f : 1f);
         c.Emit(toHost, sink);
-        for (int i = 0; i < sink.Shapes.Count; i++)
+        c.BuiltShape = toHost;
+        if (Reshape(c)) return;
+        foreach (var f in c.Fixtures) host.Remove(f);
+        c.Fixtures.Clear();
+        for (int i = 0; i < sink.Count; i++)
         {
-            var f = host.CreateFixture(sink.Shapes[i]);
+            var f = host.CreateFixture(sink.MakeShape(i));
             f.Tag = new PartTag(c, i);
             f.IsSensor = c.IsTrigger;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             c.Fixtures.Add(f);
         }
-        c.BuiltShape = toHost;
+    }
+
+    /// <summary>Parts of the same kinds and corner counts as the built ones are written into them, with no garbage.</summary>
+    bool Reshape(Collider c)
+    {
+        var fixtures = c.Fixtures;
+        if (fixtures.Count == 0 || fixtures.Count != sink.Count) return false;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (!sink.Fits(i, fixtures[i].Shape)) return false;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            sink.Reshape(i, f.Shape);
+            f.IsSensor = c.IsTrigger;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+        }
+        // Setting the host's pose again refreshes the parts' boxes in the broad phase and finds
+        // the pairs they now meet at once, as new parts would be found at the next step.
+        var host = c.Host!;
+        var p = host.Position;
+        host.SetTransform(ref p, host.Rotation);
+        return true;
     }
 
     /// <summary>A position the simulation can take: a transform that is not a finite number is reported and read as the origin.</summary>

@@ -519,17 +519,33 @@ public partial class Game
                 start.X + Random.Range(-500, 500),
                 start.Y + Random.Range(-500, 500),
                 Random.Range(50, 150));
-            t.LocalRotation = MathX.FromEuler(0f, Random.Range(0, 360), 0f);
+            int turn = Random.Range(0, 360);
+            t.LocalRotation = MathX.FromEuler(0f, turn, 0f);
             float s = Random.Range(0.8f, 1.2f);
             t.LocalScale = new Vector3(s, s, s);
             // Drawn as its outline: the same picture at a sixth of the triangles.
             if (cloud.GetComponent<MeshRenderer>() is { Mesh: { } puffs } r && CloudHolder.Parent?.Parent is { } cam)
-                r.Mesh = scenes.WorldScenery.CloudOutline(puffs, t.LocalToWorld * cam.WorldToLocal);
+                r.Mesh = CloudOutlineAt(puffs, turn, t.LocalRotation, cam);
             Clouds.Add(cloud);
         }
     }
 
     public const int CloudCount = 150;
+
+    // Which points of a template lie on its outline depends only on its turn (its size and
+    // place do not change them), so clouds of one template and turn share one outline mesh.
+    readonly Dictionary<(Mesh Puffs, int Turn), Mesh> cloudOutlines = [];
+
+    Mesh CloudOutlineAt(Mesh puffs, int turn, Quaternion rotation, Transform cam)
+    {
+        if (cloudOutlines.TryGetValue((puffs, turn), out var outline)) return outline;
+        // The cloud's chain to the camera at its own turn, unscaled and unmoved.
+        var toCamera = Matrix4x4.CreateFromQuaternion(rotation) * CloudHolder!.LocalToWorld * cam.WorldToLocal;
+        toCamera.Translation = Vector3.Zero;
+        outline = scenes.WorldScenery.CloudOutline(puffs, toCamera);
+        cloudOutlines[(puffs, turn)] = outline;
+        return outline;
+    }
 
     void DestroyClouds()
     {

@@ -100,65 +100,152 @@ public static class WorldScenery
     public static Mesh CloudOutline(Mesh puffs, Matrix4x4 meshToCamera)
     {
         var src = puffs.Vertices;
-        var verts = new List<int>();
-        var tris = new List<int>();
-        var hull = new List<int>();
-        var order = new (int I, Vector2 P)[CloudPuffVertices];
-        var flat = new Vector2[CloudPuffVertices];
-        for (int start = 0; start + CloudPuffVertices <= src.Length; start += CloudPuffVertices)
+        int puffCount = src.Length / CloudPuffVertices;
+        var s = scratch ??= new OutlineScratch();
+        // A puff's upper chain may stand on its whole lower chain before it pops back.
+        if (s.Hulls.Length < src.Length + CloudPuffVertices) s.Hulls = new int[src.Length + CloudPuffVertices];
+        if (s.Ends.Length < puffCount) s.Ends = new int[puffCount];
+        // Hulls first, so every array of the mesh is made once at its size.
+        int kept = 0, triangles = 0;
+        for (int p = 0; p < puffCount; p++)
         {
-            Outline(src, start, meshToCamera, hull, order, flat);
-            int first = verts.Count;
-            verts.AddRange(hull);
+            int n = Outline(src, p * CloudPuffVertices, meshToCamera, s, kept);
+            kept += n;
+            s.Ends[p] = kept;
+            if (n > 2) triangles += 2 * (n - 2);
+        }
+        var vertices = new Vector3[kept];
+        var normals = new Vector3[kept];
+        var colors = new Color32[kept];
+        var uv = new Vector2[kept];
+        var tris = new int[3 * triangles];
+        for (int k = 0; k < kept; k++)
+        {
+            int i = s.Hulls[k];
+            vertices[k] = src[i];
+            normals[k] = puffs.Normals[i];
+            colors[k] = puffs.Colors[i];
+            uv[k] = puffs.Uv[i];
+        }
+        int t = 0;
+        for (int p = 0, first = 0; p < puffCount; first = s.Ends[p], p++)
+        {
+            int n = s.Ends[p] - first;
             for (int pass = 0; pass < 2; pass++)
-                for (int i = 1; i + 1 < hull.Count; i++)
+                for (int i = 1; i + 1 < n; i++)
                 {
-                    tris.Add(first);
-                    tris.Add(first + i);
-                    tris.Add(first + i + 1);
+                    tris[t++] = first;
+                    tris[t++] = first + i;
+                    tris[t++] = first + i + 1;
                 }
         }
-        var m = new Mesh
+        return new Mesh
         {
             Name = puffs.Name + " outline",
-            Vertices = verts.Select(i => src[i]).ToArray(),
-            Normals = verts.Select(i => puffs.Normals[i]).ToArray(),
-            Colors = verts.Select(i => puffs.Colors[i]).ToArray(),
-            Uv = verts.Select(i => puffs.Uv[i]).ToArray(),
-            Triangles = tris.ToArray(),
+            Vertices = vertices,
+            Normals = normals,
+            Colors = colors,
+            Uv = uv,
+            Triangles = tris,
         };
-        return m;
     }
 
-    /// <summary>The convex outline (counter-clockwise, no repeats) of one puff's vertices seen along the camera's axis.</summary>
-    static void Outline(Vector3[] src, int start, Matrix4x4 toCamera, List<int> hull, (int I, Vector2 P)[] order, Vector2[] flat)
+    sealed class OutlineScratch
     {
+        public readonly (int I, Vector2 P)[] Order = new (int, Vector2)[CloudPuffVertices];
+        public readonly Vector2[] Flat = new Vector2[CloudPuffVertices];
+        public readonly long[] Keys = new long[CloudPuffVertices];
+        public readonly int[] Items = new int[CloudPuffVertices];
+        public int[] Hulls = [];
+        public int[] Ends = [];
+    }
+
+    [ThreadStatic] static OutlineScratch? scratch;
+
+    /// <summary>
+    /// Orders the puff's points by x, then y, ties in vertex order: one primitive sort of
+    /// keys that order as the two coordinates do, then runs of equal points by index.
+    /// </summary>
+    static void SortByPosition(OutlineScratch s, int count)
+    {
+        var keys = s.Keys;
+        var items = s.Items;
+        Array.Sort(keys, items, 0, count);
+        for (int k = 1; k < count; k++)
+        {
+            // Equal keys sit together; put each run back in vertex order.
+            int item = items[k], j = k;
+            while (j > 0 && keys[j - 1] == keys[k] && items[j - 1] > item)
+            {
+                items[j] = items[j - 1];
+                j--;
+            }
+            items[j] = item;
+        }
+    }
+
+    /// <summary>A key whose signed order is the order of x, then of y (both finite; -0 counts as 0).</summary>
+    static long SortKey(Vector2 p) => ((long)Ordered(p.X) << 32) | (uint)(Ordered(p.Y) ^ int.MinValue);
+
+    static int Ordered(float v)
+    {
+        if (v == 0f) return 0;
+        int bits = BitConverter.SingleToInt32Bits(v);
+        return bits >= 0 ? bits : bits ^ int.MaxValue;
+    }
+
+    /// <summary>
+    /// Writes the convex outline (counter-clockwise, no repeats) of one puff's vertices seen
+    /// along the camera's axis into the scratch hull list from <paramref name="at"/>; gives its length.
+    /// </summary>
+    static int Outline(Vector3[] src, int start, Matrix4x4 toCamera, OutlineScratch s, int at)
+    {
+        var flat = s.Flat;
+        var order = s.Order;
+        int left = 0, right = 0, low = 0, high = 0;
         for (int k = 0; k < CloudPuffVertices; k++)
         {
-            flat[k] = Flat(Vector3.Transform(src[start + k], toCamera));
-            order[k] = (start + k, flat[k]);
+            var f = Flat(Vector3.Transform(src[start + k], toCamera));
+            flat[k] = f;
+            if (f.X < flat[left].X) left = k;
+            if (f.X > flat[right].X) right = k;
+            if (f.Y < flat[low].Y) low = k;
+            if (f.Y > flat[high].Y) high = k;
         }
-        // By x, then y, ties in vertex order.
-        Array.Sort(order, static (a, b) =>
+        // Points well inside the quadrilateral of the four extreme points cannot be on the
+        // outline: only the rest are sorted and walked.
+        var size = flat[right] - flat[left] + (flat[high] - flat[low]);
+        float margin = 1e-3f * (size.X * size.X + size.Y * size.Y);
+        int m = 0;
+        for (int k = 0; k < CloudPuffVertices; k++)
         {
-            int c = a.P.X.CompareTo(b.P.X);
-            if (c == 0) c = a.P.Y.CompareTo(b.P.Y);
-            return c != 0 ? c : a.I.CompareTo(b.I);
-        });
-        hull.Clear();
+            var f = flat[k];
+            if (Cross(flat[left], flat[low], f) > margin && Cross(flat[low], flat[right], f) > margin
+                && Cross(flat[right], flat[high], f) > margin && Cross(flat[high], flat[left], f) > margin)
+                continue;
+            s.Keys[m] = SortKey(f);
+            s.Items[m] = k;
+            m++;
+        }
+        SortByPosition(s, m);
+        for (int k = 0; k < m; k++)
+            order[k] = (start + s.Items[k], flat[s.Items[k]]);
+        var hull = s.Hulls;
+        int count = at;
         // Andrew's monotone chain; points on an edge are left out.
         for (int pass = 0; pass < 2; pass++)
         {
-            int floor = hull.Count;
-            for (int k = 0; k < order.Length; k++)
+            int floor = count;
+            for (int k = 0; k < m; k++)
             {
-                var (i, p) = order[pass == 0 ? k : order.Length - 1 - k];
-                while (hull.Count >= floor + 2 && Cross(flat[hull[^2] - start], flat[hull[^1] - start], p) <= 0)
-                    hull.RemoveAt(hull.Count - 1);
-                hull.Add(i);
+                var (i, p) = order[pass == 0 ? k : m - 1 - k];
+                while (count >= floor + 2 && Cross(flat[hull[count - 2] - start], flat[hull[count - 1] - start], p) <= 0)
+                    count--;
+                hull[count++] = i;
             }
-            hull.RemoveAt(hull.Count - 1);
+            count--;
         }
+        return count - at;
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
 using Vostrel.game;
 using Vostrel.menus;
@@ -86,6 +87,31 @@ public sealed class EditorPaletteTests : IDisposable
         rig.Player.TapPopupAway();
         rig.Host.Step(2);
         Assert.True(g.TrackObjectsMenu.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheChosenTabIsTheHighlightedOneAndTheIdlePanelNamesTheMode()
+    {
+        var g = rig.Open();
+        Assert.Equal("BUILD", rig.Player.Shown("TrackObjectRotate"));
+        rig.Player.Press("TrackObject");
+        Color Drawn(int tab)
+        {
+            var image = rig.Host.World.Find("TrackObjectsTab" + tab.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GetComponent<Image>()!;
+            return image.Color * image.CanvasColor;
+        }
+        foreach (int chosen in new[] { 0, 2, 3, 1, 0 })
+        {
+            rig.Player.Press("TrackObjectsTab" + chosen.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            rig.Host.Step(10);
+            Assert.Equal(chosen, g.LastObjectsTab);
+            for (int t = 0; t < Vostrel.scenes.Screens.TrackObjectsScreen.Tabs; t++)
+            {
+                var c = Drawn(t);
+                if (t == chosen) Assert.Equal(Vostrel.scenes.Theme.Accent, c);
+                else Assert.Equal(Vostrel.scenes.Theme.Secondary, c);
+            }
+        }
     }
 
     [Fact]

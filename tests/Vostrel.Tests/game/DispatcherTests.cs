@@ -252,6 +252,38 @@ public sealed class DispatcherTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    // The cross-promotion products as buttons of the panel and of the profile (neither screen is opened by code yet).
+    [Theory]
+    [InlineData("More", "More", "MoreLinkOpen({0})")]
+    [InlineData("Profile", "ProfileMore", "MoreLink(More{0})")]
+    public void EachProductButtonOnScreenReachesItsRow(string screen, string prefix, string call)
+    {
+        var g = Start();
+        Menus.Menu!.Sho(screen);
+        var window = (RectTransform)World.Find(screen + "Panel")!.Transform;
+        var controls = window.GameObject.GetComponentsInChildren<Selectable>().Select(c => (RectTransform)c.Transform).ToList();
+        foreach (int row in App.MorePanelRows)
+        {
+            string product = App.MoreApps[row].ImageName;
+            var button = (RectTransform)World.Find(prefix + product)!.Transform;
+            Assert.Equal(product, new MainScenePlayer(statics.Host).Shown(prefix + product + "Text"));
+            var label = World.Find(prefix + product + "Text")!.GetComponent<Text>()!;
+            Assert.True(label.PreferredWidth <= label.RectTransform.Rect.Width, product + " does not fit its button");
+            // On the panel, clear of every other control.
+            var r = button.ScreenRect;
+            Assert.True(window.ScreenRect.Contains(r.Min) && window.ScreenRect.Contains(r.Max), product + " lies outside its panel");
+            foreach (var other in controls.Where(c => c != button))
+            {
+                var o = other.ScreenRect;
+                Assert.False(r.XMin < o.XMax && o.XMin < r.XMax && r.YMin < o.YMax && o.YMin < r.YMax, product + " overlaps " + other.Name);
+            }
+            g.Calls.Clear();
+            Click(prefix + product);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, call, row), string.Join("; ", g.Calls));
+        }
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData("CrewCreateName", "CrewCheckName()")]
     [InlineData("CrewCreateTag", "CrewCheckTag()")]

@@ -91,4 +91,34 @@ public sealed class CloudOutlineTests : IDisposable
         Assert.InRange(triangles, 1, 30_000);
         Assert.All(g.Clouds, c => Assert.True(c.GetComponent<MeshRenderer>()!.Material.Transparent));
     }
+
+    [Fact]
+    public void CloudsOfOneTemplateAndTurnShareTheOutlineTheirOwnViewGives()
+    {
+        var g = rig.Open();
+        var cam = g.Transform;
+        var templates = g.CloudTemplates.ToDictionary(t => t.Name, t => t.GetComponent<MeshRenderer>()!.Mesh!);
+        var shapes = new Dictionary<(string, int), Mesh>();
+        // Twice: the second opening draws new turns and meets old ones.
+        for (int open = 0; open < 2; open++)
+        {
+            foreach (var cloud in g.Clouds)
+            {
+                var t = cloud.Transform;
+                var view = t.LocalToWorld * cam.WorldToLocal;
+                var own = WorldScenery.CloudOutline(templates[cloud.Name], view);
+                var drawn = cloud.GetComponent<MeshRenderer>()!.Mesh!;
+                // The same picture: a point left on an outline's edge or not changes no pixel.
+                float ownArea = Area(own, 0, own.Triangles.Length / 3, view);
+                Assert.InRange(Area(drawn, 0, drawn.Triangles.Length / 3, view) / ownArea, 0.9999f, 1.0001f);
+                int turn = (int)MathF.Round(Vostrel.Engine.Core.MathX.ToEuler(t.LocalRotation).Y + 360f) % 360;
+                if (shapes.TryGetValue((cloud.Name, turn), out var seen)) Assert.Same(seen, drawn);
+                else shapes[(cloud.Name, turn)] = drawn;
+            }
+            rig.Player.Press("TrackBack");
+            rig.Player.Press("SlotsInfoEdit");
+            Assert.True(g.IsBuilding);
+        }
+        Assert.True(shapes.Count < 2 * Vostrel.game.Game.CloudCount, "no two clouds shared a turn");
+    }
 }

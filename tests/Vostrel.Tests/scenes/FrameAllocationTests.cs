@@ -73,6 +73,7 @@ public sealed class FrameAllocationTests : IDisposable
     [InlineData("drag")]
     [InlineData("pan")]
     [InlineData("turn")]
+    [InlineData("scale")]
     public void ASteadyEditorFrameOnAFullCourseAllocatesNothing(string gesture)
     {
         using var rig = new EditorRig();
@@ -98,7 +99,8 @@ public sealed class FrameAllocationTests : IDisposable
                 pointer = f => anchor + new Vector2(200f * MathF.Sin(f * MathF.PI / 60f), 0f);
                 break;
             default:
-                // The second finger mirrors the first about where it went down: circling that point turns without scaling.
+                // The second finger mirrors the first about where it went down: circling that point turns
+                // without scaling; moving to and from it along a line scales without turning.
                 rig.Select(piece);
                 anchor = rig.ScreenOnObject(piece);
                 h.MouseDown(anchor);
@@ -106,7 +108,9 @@ public sealed class FrameAllocationTests : IDisposable
                 h.Raw.RightDown = true;
                 h.Raw.RightPresses++;
                 h.Step();
-                pointer = f => anchor + 40f * new Vector2(MathF.Cos(f * MathF.PI / 60f), MathF.Sin(f * MathF.PI / 60f));
+                pointer = gesture == "turn"
+                    ? f => anchor + 40f * new Vector2(MathF.Cos(f * MathF.PI / 60f), MathF.Sin(f * MathF.PI / 60f))
+                    : f => anchor + (40f + 20f * MathF.Sin(f * MathF.PI / 60f)) * Vector2.Normalize(new Vector2(1f, 1f));
                 break;
         }
         int frame = 0;
@@ -119,6 +123,9 @@ public sealed class FrameAllocationTests : IDisposable
             }
         }
         Frames(BackupFrames);
+        var scaleBefore = piece.Transform.LocalScale;
+        Frames(30);
+        if (gesture == "scale") Assert.NotEqual(scaleBefore, piece.Transform.LocalScale);
         Assert.True(gesture switch
         {
             "drag" => g.DraggingObject == piece,

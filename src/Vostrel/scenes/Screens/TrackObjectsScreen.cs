@@ -10,6 +10,19 @@ public static class TrackObjectsScreen
 {
     public const int Tabs = 4;
 
+    static ColorBlock TabColors
+    {
+        get
+        {
+            var c = ColorBlock.Default;
+            c.NormalColor = Theme.Secondary;
+            c.HighlightedColor = Theme.Secondary * c.HighlightedColor;
+            c.PressedColor = Theme.Secondary * c.PressedColor;
+            c.DisabledColor = Theme.Accent;
+            return c;
+        }
+    }
+
     public static GameObject Build(Transform ui, out GameObject holderTemplate, out RectTransform grid)
     {
         var screen = Ui.ScreenNode(ui, "TrackObjects Menu");
@@ -18,7 +31,12 @@ public static class TrackObjectsScreen
         var w = Ui.Window(screen, "TrackObjectsPanel", new Vector2(1000, 560));
         var tabs = Ui.Node(w, "TrackObjectsTabs", new Place { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -20), Size = new Vector2(920, 64) });
         for (int i = 0; i < Tabs; i++)
-            Ui.Action(tabs, "TrackObjectsTab" + Ui.Num(i), Ui.Num(i + 1), new Vector2(-345 + i * 230, 0), new Vector2(210, 60), primary: i == 0, fontSize: 28);
+        {
+            var tab = Ui.Action(tabs, "TrackObjectsTab" + Ui.Num(i), Ui.Num(i + 1), new Vector2(-345 + i * 230, 0), new Vector2(210, 60), fontSize: 28);
+            // The tab shown takes no presses: its "disabled" look is the highlighted one.
+            tab.TargetGraphic!.Color = Color.White;
+            tab.Colors = TabColors;
+        }
         Ui.ScrollList(w, "TrackObjectsList", new ScrollSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 20), Size = new Vector2(940, 440), Color = Theme.Row }, out grid);
         var layout = grid.GameObject.GetComponent<GridLayout>()!;
         layout.ColumnCount = 6;

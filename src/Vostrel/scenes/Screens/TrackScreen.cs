@@ -24,7 +24,8 @@ public static class TrackScreen
 
         var unselected = Ui.Node(screen, "TrackUnselectedPanel", new Place { Anchor = new Vector2(0, 0), Pivot = Vector2.Zero, Position = new Vector2(Theme.Margin, Theme.Margin), Size = new Vector2(300, 88) });
         Ui.Image(unselected, "TrackObjectDelete", new ImageSpec { Fill = Vector4.Zero, Color = Theme.Panel, Radius = 18, RaycastTarget = false });
-        Ui.Text(unselected, "TrackObjectRotate", new TextSpec { Fill = new Vector4(14, 0, 14, 0), Value = "", FontSize = 20, Color = Theme.TextDim });
+        // With nothing selected the panel names the mode the player is in.
+        Ui.Text(unselected, "TrackObjectRotate", new TextSpec { Fill = new Vector4(14, 0, 14, 0), Value = "\"BUILD\"", FontSize = 26, Color = Theme.TextDim });
 
         var flashing = Ui.Image(screen, "TrackFlashingPanel", new ImageSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, Theme.Margin), Size = new Vector2(440, 96), Color = Theme.Panel, Radius = 22 }).Transform;
         Ui.Action(flashing, "TrackFlashingConfirm", "\"OK\"", new Vector2(-105, 0), new Vector2(190, 68), primary: true, fontSize: 28);
