@@ -145,6 +145,7 @@ public sealed class FrameAllocationTests : IDisposable
         var world = game.Host.World;
         world.Device.SystemLanguage = "English";
         VostrelGame.Configure(world);
+        using var log = Log.Capture();
         world.Scenes.LoadImmediately(StartupScene.Index);
         var list = Vostrel.Engine.Rendering.RenderList.Of(world);
         // A first launch goes from the start-up scene into the tutorial round, clouds and all.
@@ -160,7 +161,7 @@ public sealed class FrameAllocationTests : IDisposable
                 Assert.Fail($"after {(i + 1) * 10} frames the list has {list.Renderers.Count} renderers, the tree {walked.Count}; they part at {at}: list {Name(list.Renderers)}, tree {Name(walked)}");
             }
         }
-        Assert.Equal(-2, Menus.GameMode);
+        Assert.True(Menus.GameMode == -2, $"mode {Menus.GameMode} in scene {world.Scenes.ActiveIndex}; log: " + string.Join(" | ", log.Lines.TakeLast(12).Select(l => l.Text)));
         Assert.True(list.Renderers.Count(r => r.Visible) > 20);
         Assert.Equal([world.FindFirst<Vostrel.Engine.Rendering.Camera>()!], list.DrawingCameras());
     }
