@@ -149,8 +149,15 @@ public class EditorFrameBenchmarks : EditorBench
 }
 
 /// <summary>Entering, leaving and the palette on a 150-object course.</summary>
+/// <remarks>
+/// One call per iteration: a routine run once per opening needs about thirty calls before the
+/// runtime's tiering swaps in its optimised code, so the warm-up runs well past that.
+/// </remarks>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[WarmupCount(60)]
+[IterationCount(40)]
+[MedianColumn]
 public class EditorStepBenchmarks : EditorBench
 {
     int largestTab;
