@@ -109,7 +109,8 @@ public sealed class AdvertBehaviour
 /// <summary>
 /// The advert network client on desktop: it loads nothing from the network but
 /// goes through the same steps as the phone's, with its callbacks delivered on
-/// the main thread at the start of a later frame. A shown advert is a panel over
+/// the main thread at the start of a later frame (or, like a phone's, on the thread
+/// that raised them). A shown advert is a panel over
 /// the game that the player closes.
 /// </summary>
 public sealed class AdvertClient : IEngineSystem
@@ -238,7 +239,8 @@ public sealed class AdvertClient : IEngineSystem
 }
 
 /// <summary>
-/// One advert unit. Its events are raised on the main thread. <see cref="Simulate"/>
+/// One advert unit. Its events are raised on the main thread, or at once on the raising
+/// thread with <see cref="AdvertBehaviour.CallbacksOnRaisingThread"/>. <see cref="Simulate"/>
 /// raises them as the network would, from any thread.
 /// </summary>
 public abstract class Advert

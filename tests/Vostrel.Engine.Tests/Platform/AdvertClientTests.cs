@@ -179,6 +179,33 @@ public sealed class AdvertClientTests
     }
 
     [Fact]
+    public void A_phone_like_client_calls_back_at_once_on_the_raising_thread()
+    {
+        client.Behaviour.CallbacksOnRaisingThread = true;
+        var ad = client.CreateRewardedVideo("unit-r");
+        int handlerThread = 0;
+        ad.Loaded += () => handlerThread = Environment.CurrentManagedThreadId;
+        int raisingThread = 0;
+        OtherThread.Run(() =>
+        {
+            raisingThread = Environment.CurrentManagedThreadId;
+            ad.Simulate.Loaded();
+        });
+        Assert.True(ad.IsLoaded);
+        Assert.Equal(raisingThread, handlerThread);
+        Assert.NotEqual(mainThread, handlerThread);
+    }
+
+    [Fact]
+    public void The_client_keeps_only_a_window_of_the_adverts_it_made()
+    {
+        for (int i = 0; i < AdvertClient.CreatedKept + 10; i++) client.CreateInterstitial("unit-" + i);
+        Assert.Equal(AdvertClient.CreatedKept + 10, client.CreatedCount);
+        Assert.Equal(AdvertClient.CreatedKept, client.Created.Count);
+        Assert.Equal("unit-10", client.Created.First().UnitId);
+    }
+
+    [Fact]
     public void The_test_suite_reports_its_dismissal()
     {
         bool dismissed = false;
