@@ -308,7 +308,7 @@ public abstract class Advert
         // An advert plays once; it must be loaded again before the next show.
         IsLoaded = false;
         Client.Showing = this;
-        Client.AdvertPanel = new StandInPanel(CardColor, Client.Behaviour.CloseBoxSeconds, Client.Now);
+        Client.AdvertPanel = new StandInPanel(CardColor, Client.Behaviour.CloseBoxSeconds, Client.Now, opaque: true);
         Simulate.Opened();
     }
 
