@@ -178,6 +178,19 @@ public sealed class AdvertServiceTests : IDisposable
         Run(1f);
         Assert.Equal(0, Lines("Interstitial closed"));
         Assert.False(M.IsRoutineRunning(nameof(Menus.RecacheInterstitial)));
+
+        // A failure's re-cache and a close's in the same frame: one waits, not two.
+        int routines = M.RunningRoutineCount;
+        var current = Menus.Interstitial!;
+        OnOtherThread(() =>
+        {
+            current.Simulate.FailedToLoad(AdvertError.NoFill);
+            current.Simulate.Closed();
+        });
+        Frame();
+        Assert.Equal(2, Lines("Interstitial recache in 59s"));
+        Run(1f); // past the unmute ramp the close started
+        Assert.Equal(routines + 1, M.RunningRoutineCount);
     }
 
     [Fact]
@@ -427,6 +440,13 @@ public sealed class AdvertServiceTests : IDisposable
         Frame();
         Assert.Equal(["available True", "available False", "finished True"], host.Heard);
         Assert.Equal(["completed 0", "finished True"], ear.Heard);
+
+        M.StartRoutine(M.AdHold());
+        Assert.True(Menus.HoldAds);
+        Run(7.9f);
+        Assert.True(Menus.HoldAds);
+        Run(0.2f);
+        Assert.False(Menus.HoldAds);
         Assert.Empty(log.Errors);
     }
 
