@@ -247,6 +247,9 @@ public sealed class AdvertServiceTests : IDisposable
         Assert.InRange(videos.Count, 19, 20);
         Assert.True(secondHalf <= firstHalf, $"routines grew from {firstHalf} to {secondHalf}");
         Assert.True(Client.Created.Count <= AdvertClient.CreatedKept);
+        // Every load but perhaps the last has failed by the end.
+        Assert.InRange(Lines("Interstitial failed to load. Could be due to " + Client.NetworkName + " server-side cap"), interstitials.Count - 1, interstitials.Count);
+        Assert.InRange(Lines("Rewarded video recache in 30s"), videos.Count - 1, videos.Count);
     }
 
     // ---- consent --------------------------------------------------------------------------------
