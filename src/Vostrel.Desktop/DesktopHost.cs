@@ -113,6 +113,7 @@ public sealed class DesktopHost
             // The benchmark course counts its frames from the climber's drop.
             // Other runs count from the first frame past the start-up scene, so a shot shows the menus.
             bool counting = options.BenchCourse ? BenchCourse.Ready : options.BenchEditor ? BenchEditor.Ready
+                : options.BenchAdvert != null ? BenchAdvert.Ready
                 : world.Scenes.ActiveIndex != Vostrel.scenes.StartupScene.Index;
             if (counting)
             {

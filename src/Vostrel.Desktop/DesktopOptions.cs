@@ -26,6 +26,9 @@ public sealed record DesktopOptions
 
     /// <summary>Developer benchmark: the editor open on a generated full course (the palette on this tab when 0 or more); frames count from then.</summary>
     public bool BenchEditor { get; init; }
+
+    /// <summary>"interstitial" or "rewarded": show that advert once loaded (pictures of the stand-in).</summary>
+    public string? BenchAdvert { get; init; }
     public int BenchPalette { get; init; } = -1;
 
     /// <summary>Developer benchmark: once the course is up, blocks of game frames take turns with a bare raylib loop drawing what it shows.</summary>
@@ -59,6 +62,8 @@ public sealed record DesktopOptions
           --bench-editor         developer benchmark: the editor open on a generated 150-piece
                                  course (use a scratch VOSTREL_DATA); --frames counts from then
           --bench-palette N      with --bench-editor, the piece palette shown on tab N
+          --bench-advert KIND    developer aid: once loaded, show the interstitial or the rewarded
+                                 video stand-in (KIND interstitial or rewarded); --frames counts from then
           --bench-bare           with --bench-course, take turns with a bare raylib loop that
                                  draws the course's visible meshes, and compare frame times
           --show-characters      developer view: every character model and button picture
@@ -113,6 +118,17 @@ public sealed record DesktopOptions
                         return o;
                     }
                     o = o with { BenchEditor = true, BenchPalette = tab };
+                    break;
+                }
+                case "--bench-advert":
+                {
+                    string? v = Next();
+                    if (v is not ("interstitial" or "rewarded"))
+                    {
+                        error = "--bench-advert needs interstitial or rewarded";
+                        return o;
+                    }
+                    o = o with { BenchAdvert = v };
                     break;
                 }
                 case "--bench-bare":

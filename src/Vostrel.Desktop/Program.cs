@@ -48,6 +48,7 @@ public static class Program
             if (options.BenchCourse) BenchCourse.Install(world);
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
             else if (options.ShowCharacters is { } shown) ShowCharacters.Install(world, shown);
+            else if (options.BenchAdvert != null) BenchAdvert.Install(world, options.BenchAdvert == "rewarded");
             return new DesktopHost(world, options).Run();
         }
         finally

@@ -36,7 +36,15 @@ public sealed class Time
     public double UnscaledTimePrecise => unscaledTime;
     public float FixedTime => (float)fixedTime;
     public long FrameCount { get; private set; }
-    public float RealtimeSinceStartup => (float)wall.Elapsed.TotalSeconds;
+    public float RealtimeSinceStartup => (float)RealSeconds;
+
+    /// <summary>Wall-clock seconds since the world started, or the clock a test gave.</summary>
+    public double RealSeconds => realClock?.Invoke() ?? wall.Elapsed.TotalSeconds;
+
+    Func<double>? realClock;
+
+    /// <summary>Replaces the wall clock (tests); null goes back to it.</summary>
+    public void UseRealClock(Func<double>? seconds) => realClock = seconds;
 
     internal double Accumulator;
 

@@ -98,18 +98,25 @@ public sealed class AdvertBehaviour
 
     /// <summary>Seconds of unscaled time before a shown advert can be closed.</summary>
     public float CloseBoxSeconds { get; set; } = 5f;
+
+    /// <summary>
+    /// True delivers an advert's callbacks at once on the thread that raised them, as a
+    /// phone's network may; false (the default) posts them to the main thread.
+    /// </summary>
+    public bool CallbacksOnRaisingThread { get; set; }
 }
 
 /// <summary>
 /// The advert network client on desktop: it loads nothing from the network but
 /// goes through the same steps as the phone's, with its callbacks delivered on
-/// the main thread at the start of a later frame. A shown advert is a panel over
+/// the main thread at the start of a later frame (or, like a phone's, on the thread
+/// that raised them). A shown advert is a panel over
 /// the game that the player closes.
 /// </summary>
 public sealed class AdvertClient : IEngineSystem
 {
     readonly World world;
-    readonly List<Advert> created = [];
+    readonly Queue<Advert> created = new();
     readonly StandInTimers timers = new();
     Action<IReadOnlyList<AdapterStatus>>? initCallback;
     bool initializing;
@@ -127,8 +134,16 @@ public sealed class AdvertClient : IEngineSystem
     /// <summary>The advert on screen, if any.</summary>
     public Advert? Showing { get; internal set; }
 
-    /// <summary>Every advert object made, in order (for tests).</summary>
-    public IReadOnlyList<Advert> Created => created;
+    /// <summary>The last <see cref="CreatedKept"/> advert objects made, oldest first (for tests).</summary>
+    public IReadOnlyCollection<Advert> Created => created;
+
+    public const int CreatedKept = 32;
+
+    /// <summary>How many advert objects were made in all.</summary>
+    public int CreatedCount { get; private set; }
+
+    /// <summary>The name the advert network goes by in its own messages.</summary>
+    public string NetworkName { get; set; } = "AdNetwork";
 
     int IEngineSystem.Order => 1000;
 
@@ -173,7 +188,10 @@ public sealed class AdvertClient : IEngineSystem
 
     T Track<T>(T advert) where T : Advert
     {
-        created.Add(advert);
+        // Only a window of them is kept, so a game that re-creates adverts for hours holds no pile.
+        if (created.Count == CreatedKept) created.Dequeue();
+        created.Enqueue(advert);
+        CreatedCount++;
         return advert;
     }
 
@@ -221,7 +239,8 @@ public sealed class AdvertClient : IEngineSystem
 }
 
 /// <summary>
-/// One advert unit. Its events are raised on the main thread. <see cref="Simulate"/>
+/// One advert unit. Its events are raised on the main thread, or at once on the raising
+/// thread with <see cref="AdvertBehaviour.CallbacksOnRaisingThread"/>. <see cref="Simulate"/>
 /// raises them as the network would, from any thread.
 /// </summary>
 public abstract class Advert
@@ -229,9 +248,12 @@ public abstract class Advert
     private protected readonly AdvertClient Client;
     bool loading;
 
+    volatile bool isLoaded;
+    volatile bool isDestroyed;
+
     public string UnitId { get; }
-    public bool IsLoaded { get; private protected set; }
-    public bool IsDestroyed { get; private set; }
+    public bool IsLoaded { get => isLoaded; private protected set => isLoaded = value; }
+    public bool IsDestroyed { get => isDestroyed; private set => isDestroyed = value; }
     public AdvertRequest? LastRequest { get; private set; }
     public int LoadCount { get; private set; }
 
@@ -286,7 +308,7 @@ public abstract class Advert
         // An advert plays once; it must be loaded again before the next show.
         IsLoaded = false;
         Client.Showing = this;
-        Client.AdvertPanel = new StandInPanel(CardColor, Client.Behaviour.CloseBoxSeconds, Client.Now);
+        Client.AdvertPanel = new StandInPanel(CardColor, Client.Behaviour.CloseBoxSeconds, Client.Now, opaque: true);
         Simulate.Opened();
     }
 
@@ -312,7 +334,7 @@ public abstract class Advert
 
     internal void RaiseOnMain(Action stateChange, Action? handler)
     {
-        Client.Post(() =>
+        void Raise()
         {
             stateChange();
             if (handler == null) return;
@@ -324,7 +346,9 @@ public abstract class Advert
             {
                 Log.Error("Advert callback failed: " + e);
             }
-        });
+        }
+        if (Client.Behaviour.CallbacksOnRaisingThread) Raise();
+        else Client.Post(Raise);
     }
 
     internal void DoLoaded() => RaiseOnMain(() => IsLoaded = !IsDestroyed, () => Loaded?.Invoke());

@@ -20,9 +20,13 @@ public sealed class StandInPanel
     /// <summary>Seconds of unscaled time before the close box shows.</summary>
     public float CloseDelay { get; }
 
-    internal StandInPanel(Color32 cardColor, float closeDelay, float now)
+    /// <summary>True hides the game wholly behind the panel, as a full-screen advert does.</summary>
+    public bool Opaque { get; }
+
+    internal StandInPanel(Color32 cardColor, float closeDelay, float now, bool opaque = false)
     {
         CardColor = cardColor;
+        Opaque = opaque;
         CloseDelay = Math.Max(0f, closeDelay);
         openedAt = now;
     }
@@ -68,7 +72,7 @@ public sealed class StandInPanel
     {
         var d = world.Device;
         var list = world.Overlay;
-        list.Rect(0, 0, d.ScreenWidth, d.ScreenHeight, new Color32(0, 0, 0, 210));
+        list.Rect(0, 0, d.ScreenWidth, d.ScreenHeight, new Color32(0, 0, 0, Opaque ? (byte)255 : (byte)210));
         var (x, y, w, h) = Card(d);
         list.Rect(x, y, w, h, CardColor);
         // A lighter band across the card so it reads as a picture rather than a flat block.

@@ -177,13 +177,13 @@ public static class App
         AdiOSRewardedID = "vostrel-" + edition + "-ios-rewarded";
         AdiOSHouseID = "vostrel-" + edition + "-ios-house";
         AdGoogleID = "vostrel-" + edition + "-google-app";
-        AdGoogleInterstitialID = "vostrel-" + edition + "-google-interstitial";
-        AdGoogleRewardedID = "vostrel-" + edition + "-google-rewarded";
-        AdGoogleHouseID = "vostrel-" + edition + "-google-house";
+        AdGoogleInterstitialID = ServerSettings.AdUnit(ServerSettings.AdGoogleInterstitialUnit, pro);
+        AdGoogleRewardedID = ServerSettings.AdUnit(ServerSettings.AdGoogleRewardedUnit, pro);
+        AdGoogleHouseID = ServerSettings.AdUnit(ServerSettings.AdGoogleHouseUnit, pro);
         AdAmazonID = "vostrel-" + edition + "-amazon-app";
-        AdAmazonInterstitialID = "vostrel-" + edition + "-amazon-interstitial";
-        AdAmazonRewardedID = "vostrel-" + edition + "-amazon-rewarded";
-        AdAmazonHouseID = "vostrel-" + edition + "-amazon-house";
+        AdAmazonInterstitialID = ServerSettings.AdUnit(ServerSettings.AdAmazonInterstitialUnit, pro);
+        AdAmazonRewardedID = ServerSettings.AdUnit(ServerSettings.AdAmazonRewardedUnit, pro);
+        AdAmazonHouseID = ServerSettings.AdUnit(ServerSettings.AdAmazonHouseUnit, pro);
         WindowsStoreBundleID = "";
         WindowsPhoneBundleID = "";
     }

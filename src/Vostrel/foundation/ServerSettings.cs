@@ -85,6 +85,24 @@ public static class ServerSettings
     /// <summary>Seconds a query waits for the game server before it gives up.</summary>
     public const float QueryTimeLimit = 16f;
 
+    /// <summary>
+    /// Advert unit ids per storefront; "{edition}" becomes "free" or "pro", so one
+    /// line serves both editions while a literal id serves one.
+    /// </summary>
+    public static string AdGoogleInterstitialUnit = "";
+    public static string AdGoogleRewardedUnit = "";
+    public static string AdGoogleHouseUnit = "";
+    public static string AdAmazonInterstitialUnit = "";
+    public static string AdAmazonRewardedUnit = "";
+    public static string AdAmazonHouseUnit = "";
+
+    /// <summary>The advert network's test units, used with the developer switch in place of the real ones.</summary>
+    public static string AdTestInterstitialUnit = "";
+    public static string AdTestRewardedUnit = "";
+
+    /// <summary>Seconds of real time a closed rewarded video waits for its late earned event.</summary>
+    public static float RewardedCloseGraceSeconds;
+
     static readonly string[] Names =
     [
         nameof(GameServerUrl), nameof(MakerWebUrl), nameof(SocialPageUrl), nameof(MicroblogPageUrl), nameof(StorePageUrl),
@@ -94,6 +112,9 @@ public static class ServerSettings
         nameof(RequireCheckIn), nameof(OfflinePlay), nameof(AskConsent),
         nameof(CrewLeavePiece), nameof(CrewKickPiece1), nameof(CrewKickPiece2), nameof(CrewKickPiece3), nameof(CrewKickAddend),
         nameof(CrewMottoPiece1), nameof(CrewMottoPiece2), nameof(CrewMottoPiece3), nameof(CrewMottoPiece4), nameof(CrewPostTimeLimit),
+        nameof(AdGoogleInterstitialUnit), nameof(AdGoogleRewardedUnit), nameof(AdGoogleHouseUnit),
+        nameof(AdAmazonInterstitialUnit), nameof(AdAmazonRewardedUnit), nameof(AdAmazonHouseUnit),
+        nameof(AdTestInterstitialUnit), nameof(AdTestRewardedUnit), nameof(RewardedCloseGraceSeconds),
     ];
 
     // Built at run time so the pieces do not sit in the binary as plain strings; each code is one above its character.
@@ -152,7 +173,19 @@ public static class ServerSettings
         RequireCheckIn = false;
         OfflinePlay = true;
         AskConsent = false;
+        AdGoogleInterstitialUnit = "vostrel-{edition}-google-interstitial";
+        AdGoogleRewardedUnit = "vostrel-{edition}-google-rewarded";
+        AdGoogleHouseUnit = "vostrel-{edition}-google-house";
+        AdAmazonInterstitialUnit = "vostrel-{edition}-amazon-interstitial";
+        AdAmazonRewardedUnit = "vostrel-{edition}-amazon-rewarded";
+        AdAmazonHouseUnit = "vostrel-{edition}-amazon-house";
+        AdTestInterstitialUnit = "adnetwork-test-interstitial-0000";
+        AdTestRewardedUnit = "adnetwork-test-rewarded-0000";
+        RewardedCloseGraceSeconds = 1f;
     }
+
+    /// <summary>A unit id setting for the edition being played.</summary>
+    public static string AdUnit(string setting, bool pro) => setting.Replace("{edition}", pro ? "pro" : "free", StringComparison.Ordinal);
 
     /// <summary>
     /// Reads the settings file of the data folder, then the environment
@@ -233,6 +266,15 @@ public static class ServerSettings
             case nameof(RequireCheckIn): return Switch(ref RequireCheckIn, value, name);
             case nameof(OfflinePlay): return Switch(ref OfflinePlay, value, name);
             case nameof(AskConsent): return Switch(ref AskConsent, value, name);
+            case nameof(AdGoogleInterstitialUnit): return Text(ref AdGoogleInterstitialUnit, value, name);
+            case nameof(AdGoogleRewardedUnit): return Text(ref AdGoogleRewardedUnit, value, name);
+            case nameof(AdGoogleHouseUnit): return Text(ref AdGoogleHouseUnit, value, name);
+            case nameof(AdAmazonInterstitialUnit): return Text(ref AdAmazonInterstitialUnit, value, name);
+            case nameof(AdAmazonRewardedUnit): return Text(ref AdAmazonRewardedUnit, value, name);
+            case nameof(AdAmazonHouseUnit): return Text(ref AdAmazonHouseUnit, value, name);
+            case nameof(AdTestInterstitialUnit): return Text(ref AdTestInterstitialUnit, value, name);
+            case nameof(AdTestRewardedUnit): return Text(ref AdTestRewardedUnit, value, name);
+            case nameof(RewardedCloseGraceSeconds): return Seconds(ref RewardedCloseGraceSeconds, value, name);
             default:
                 Log.Warn("Unknown setting " + name);
                 return false;
@@ -298,6 +340,17 @@ public static class ServerSettings
         if (v <= 0)
         {
             Log.Warn("Setting " + name + " must be above 0; keeping " + field.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+        field = v;
+        return true;
+    }
+
+    static bool Seconds(ref float field, string value, string name)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0f || v > 60f)
+        {
+            Log.Warn("Setting " + name + " is not a number of seconds from 0 to 60");
             return false;
         }
         field = v;

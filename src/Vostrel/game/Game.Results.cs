@@ -44,6 +44,9 @@ public partial class Game
     public int GameOverCareerEarned;
     public int GameOverWeeklyEarned;
 
+    /// <summary>The last finish has been paid again by a bonus video; a finish pays at most twice.</summary>
+    public bool BonusVideoPaid;
+
     /// <summary>The results routine, started by the finish marker when the climber reaches it.</summary>
     public virtual IEnumerator GameOver()
     {
@@ -133,6 +136,7 @@ public partial class Game
         GameOverCurrencyEarned = pay.CurrencyTotal;
         GameOverCareerEarned = pay.CareerTotal;
         GameOverWeeklyEarned = pay.WeeklyTotal;
+        BonusVideoPaid = false;
         SetText(GameOverPayoutCurrency, Decimal(pay.CurrencyTotal));
         SetText(GameOverPayoutCareer, Decimal(pay.CareerTotal));
         SetText(GameOverPayoutWeekly, Decimal(pay.WeeklyTotal));

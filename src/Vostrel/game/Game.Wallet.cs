@@ -104,6 +104,12 @@ public partial class Game
             return;
         }
         if (!DidComplete) return;
+        if (BonusVideoPaid)
+        {
+            Log.Info("A bonus video was already paid for this finish; nothing more");
+            return;
+        }
+        BonusVideoPaid = true;
         AddCurrency(Curr.Diamonds, GameOverCurrencyEarned);
         CrewReport(GameOverWeeklyEarned, 0, 0);
     }

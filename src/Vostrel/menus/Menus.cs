@@ -125,7 +125,7 @@ public partial class Menus : Script
         RetainedAndroidStorefront = null;
         RetrievedAndroidStorefrontThisSession = false;
         IsVR = IsController = false;
-        AdSDKInitialized = ShowTestSuite = TestSuiteVisible = false;
+        ResetAdvertStatics();
         GameServicesAuthenticated = false;
         ResetConcernStatics();
     }
@@ -244,6 +244,9 @@ public partial class Menus : Script
         InitializeKeyboard();
         InitializePublishing();
     }
+
+    /// <summary>The framework's frame step: the advert events of the last frame.</summary>
+    protected override void FrameStep() => PumpAdverts();
 
     /// <summary>True when the framework found an interface root and set its services up.</summary>
     public static bool HasInterface => Menu != null && NewUI != null;

@@ -91,6 +91,8 @@ public static class MainScene
         camera.Far = 1700f;
         // Models on the interface layer are drawn by their screens, in screen pixels.
         camera.CullingMask = ~(1 << Ui.Layer);
+        // The holder of the master volume: the advert duck acts only where it is.
+        cam.AddComponent<AudioListener>();
 
         var menus = cam.AddComponent<TMenus>();
         menus.TapSound = Synth.Tap();

@@ -58,6 +58,8 @@ public sealed class AdvertClientTests
         return ad;
     }
 
+    static System.Numerics.Vector2 Vector2Max(params System.Numerics.Vector2[] v) => v.Aggregate(System.Numerics.Vector2.Max);
+
     [Fact]
     public void While_an_advert_shows_the_game_gets_no_touches()
     {
@@ -118,6 +120,11 @@ public sealed class AdvertClientTests
         Assert.False(ad.IsLoaded);
         Assert.Same(ad, client.Showing);
         Assert.True(host.World.Overlay.Count >= 2);
+        // The game is hidden wholly behind the advert.
+        var backdrop = host.World.Overlay.Quads[0];
+        Assert.Equal((255, 0f, 0f), (backdrop.C0.A, backdrop.P0.X, backdrop.P0.Y));
+        Assert.Equal(new System.Numerics.Vector2(host.World.Device.ScreenWidth, host.World.Device.ScreenHeight),
+            Vector2Max(backdrop.P0, backdrop.P1, backdrop.P2, backdrop.P3));
 
         ClickClose(); // too early: the box is not there yet
         Assert.Same(ad, client.Showing);
@@ -176,6 +183,33 @@ public sealed class AdvertClientTests
         Step();
         Assert.Equal(["loaded", "earned 1 Reward"], events);
         Assert.True(ad.IsLoaded);
+    }
+
+    [Fact]
+    public void A_phone_like_client_calls_back_at_once_on_the_raising_thread()
+    {
+        client.Behaviour.CallbacksOnRaisingThread = true;
+        var ad = client.CreateRewardedVideo("unit-r");
+        int handlerThread = 0;
+        ad.Loaded += () => handlerThread = Environment.CurrentManagedThreadId;
+        int raisingThread = 0;
+        OtherThread.Run(() =>
+        {
+            raisingThread = Environment.CurrentManagedThreadId;
+            ad.Simulate.Loaded();
+        });
+        Assert.True(ad.IsLoaded);
+        Assert.Equal(raisingThread, handlerThread);
+        Assert.NotEqual(mainThread, handlerThread);
+    }
+
+    [Fact]
+    public void The_client_keeps_only_a_window_of_the_adverts_it_made()
+    {
+        for (int i = 0; i < AdvertClient.CreatedKept + 10; i++) client.CreateInterstitial("unit-" + i);
+        Assert.Equal(AdvertClient.CreatedKept + 10, client.CreatedCount);
+        Assert.Equal(AdvertClient.CreatedKept, client.Created.Count);
+        Assert.Equal("unit-10", client.Created.First().UnitId);
     }
 
     [Fact]

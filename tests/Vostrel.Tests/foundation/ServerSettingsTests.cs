@@ -184,6 +184,11 @@ public sealed class ServerSettingsTests : IDisposable
         { "CrewPostTimeLimit", "9", true, "9" },
         { "CrewPostTimeLimit", "0", false, "16" },
         { "CrewPostTimeLimit", "soon", false, "16" },
+        { "AdAmazonRewardedUnit", "amzn-rewarded-77", true, "amzn-rewarded-77" },
+        { "AdTestInterstitialUnit", "", false, "adnetwork-test-interstitial-0000" },
+        { "RewardedCloseGraceSeconds", "2.5", true, "2.5" },
+        { "RewardedCloseGraceSeconds", "-1", false, "1" },
+        { "RewardedCloseGraceSeconds", "NaN", false, "1" },
         { "NoSuchSetting", "1", false, "" },
     };
 
@@ -202,6 +207,9 @@ public sealed class ServerSettingsTests : IDisposable
         "CrewKickPiece2" => ServerSettings.CrewKickPiece2,
         "CrewKickAddend" => ServerSettings.CrewKickAddend.ToString(System.Globalization.CultureInfo.InvariantCulture),
         "CrewPostTimeLimit" => ServerSettings.CrewPostTimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "AdAmazonRewardedUnit" => ServerSettings.AdAmazonRewardedUnit,
+        "AdTestInterstitialUnit" => ServerSettings.AdTestInterstitialUnit,
+        "RewardedCloseGraceSeconds" => ServerSettings.RewardedCloseGraceSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => "",
     };
 
@@ -214,6 +222,13 @@ public sealed class ServerSettingsTests : IDisposable
         Assert.Equal(after, Read(name));
         Assert.Equal(accepted, Warnings(log).Count == 0);
     }
+
+    [Theory]
+    [InlineData("vostrel-{edition}-google-house", false, "vostrel-free-google-house")]
+    [InlineData("vostrel-{edition}-google-house", true, "vostrel-pro-google-house")]
+    [InlineData("one-unit-for-both", true, "one-unit-for-both")]
+    public void An_advert_unit_setting_names_the_edition_where_it_asks_to(string setting, bool pro, string unit) =>
+        Assert.Equal(unit, ServerSettings.AdUnit(setting, pro));
 
     [Fact]
     public void The_environment_overrides_the_file_and_odd_lines_are_skipped()

@@ -47,6 +47,8 @@ public sealed class MainSceneBindingTests : IDisposable
         "Game.StoreRowRate", "Game.StoreRowFacebook", "Game.StoreRowTwitter",
         // Filled during a round only.
         "Game.Clouds",
+        // The publishing host's object: absent unless a host announces itself.
+        "Menus.PublishingPurchaseReceiver",
         // The legacy interface, its custom keyboard and localised textures.
         "Menus.GUI", "Menus.CustomKeyboard", "Menus.LocalizedMaterials",
     ];

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
+using Vostrel.Engine.Platform;
+using Vostrel.Tests.TestSupport;
 using Vostrel.menus;
 using Vostrel.scenes;
-using Vostrel.Tests.TestSupport;
 
 namespace Vostrel.Tests.scenes;
 
@@ -136,6 +137,13 @@ public sealed class MainSceneTests : IDisposable
         // The start-up's check-in went to the tests' closed port, never to the game's default server.
         Assert.False(TestServerAddress.AnyPointsAt("http://127.0.0.1:8080"));
         Assert.True(TestServerAddress.AnyPointsAt(TestServerAddress.ClosedUrl));
+
+        // The house advert shows once it has loaded; the player closes it from its box.
+        var adverts = AdvertClient.For(game.Host.World);
+        Assert.True(game.Host.StepUntil(() => adverts.Showing != null, 600));
+        game.Host.RunFor(adverts.Behaviour.CloseBoxSeconds);
+        game.Host.Click(StandInPanel.CloseBoxCentre(game.Host.World.Device));
+        Assert.True(game.Host.StepUntil(() => adverts.Showing == null, 10));
 
         // A real click on the play button reaches every script on the camera object as its name.
         var ear = Menus.Menu.GameObject.AddComponent<MessageEar>();
