@@ -149,9 +149,14 @@ public sealed class FrameAllocationTests : IDisposable
         world.Scenes.LoadImmediately(StartupScene.Index);
         var list = Vostrel.Engine.Rendering.RenderList.Of(world);
         // A first launch goes from the start-up scene into the tutorial round, clouds and all.
-        for (int i = 0; i < 40; i++)
+        // The consent question waits for a real reply, so the frames are spread over real time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int roundFrames = 0;
+        for (int i = 0; roundFrames < 200 && clock.ElapsedMilliseconds < 20000; i++)
         {
             game.Host.Step(10);
+            if (Menus.GameMode == -2) roundFrames += 10;
+            else Thread.Sleep(1);
             var walked = world.FindAll<Vostrel.Engine.Rendering.MeshRenderer>(includeInactive: true);
             if (!walked.SequenceEqual(list.Renderers))
             {

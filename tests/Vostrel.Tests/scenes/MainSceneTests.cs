@@ -128,7 +128,8 @@ public sealed class MainSceneTests : IDisposable
         // A returning player: a first launch plays the tutorial round instead of the menus.
         GameStatics.SeedReturningPlayer();
         game.Host.World.Scenes.LoadImmediately(0);
-        Assert.True(game.Host.StepUntil(() => Menus.Menu != null, 1200), string.Join("\n", log.Lines));
+        // The consent question waits for a real reply.
+        Assert.True(Vostrel.Engine.Tests.TestSupport.RealTimeSteps.StepUntilReal(game.Host, () => Menus.Menu != null, 20000), string.Join("\n", log.Lines));
         game.Host.RunFor(2.5f);
 
         Assert.Empty(log.Errors);
