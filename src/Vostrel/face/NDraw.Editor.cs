@@ -225,6 +225,9 @@ public partial class NDraw
 
     bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
 
+    // The palette hides the editor screen, so the eraser's mark is asked for its own state.
+    bool Erasing => DrawEraserHighlight != null && DrawEraserHighlight.ActiveSelf;
+
     // ---- refreshing ------------------------------------------------------------------
 
     /// <summary>After cells changed: the texture, a new picture and the previews.</summary>
@@ -251,7 +254,7 @@ public partial class NDraw
 
     public virtual void HitDrawColor(int colDr)
     {
-        if (Shown(DrawEraserHighlight))
+        if (Erasing)
         {
             DrawColor0Highlight?.SetActive(true);
             DrawEraserHighlight!.SetActive(false);

@@ -22,7 +22,7 @@ public partial class NDraw
                     CloseStroke();
                     allDrawSpots.Clear();
                     allDrawColors.Clear();
-                    curActionColor = Shown(DrawEraserHighlight) ? -1 : QuickColors.Length > 0 ? QuickColors[0] : 0;
+                    curActionColor = Erasing ? -1 : QuickColors.Length > 0 ? QuickColors[0] : 0;
                     allDrawColors.Add(curActionColor);
                     PaintAt(t.position);
                     break;
