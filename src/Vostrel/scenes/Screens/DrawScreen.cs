@@ -57,6 +57,7 @@ public static class DrawScreen
         var holder = Ui.Node(w, "DrawPreviewRotatingObject", new Place { Position = new Vector2(430, 313), Size = Vector2.Zero });
         holder.LocalScale = new Vector3(250f);
         holder.GameObject.AddComponent<PreviewTurner>().Base = PreviewTurner.StandUp;
+        Ui.Image(w, "DrawPreviewBoard", new ImageSpec { Position = new Vector2(385, -200), Size = new Vector2(118, 118), Color = new Color(0.86f, 0.87f, 0.9f), Radius = 6, RaycastTarget = false });
         Ui.Image(w, "DrawPreviewDraw", new ImageSpec { Position = new Vector2(385, -200), Size = new Vector2(110, 110), Color = Color.White, Radius = 0, RaycastTarget = false });
         var cubes = Ui.Node(w, "DrawPreview3D", new Place { Position = new Vector2(515, -200), Size = Vector2.Zero });
         cubes.LocalScale = new Vector3(110f);
