@@ -190,6 +190,34 @@ public sealed class FacePaintingTests : IDisposable
     }
 
     [Fact]
+    public void UndoWhileTheButtonIsStillDownStillLeavesEveryCellInOneStep()
+    {
+        rig.Open();
+        var opened = rig.Cells.ToArray();
+        rig.Player.Press("DrawColor1");
+        rig.Stroke(rig.Cell(0, 0), rig.Cell(3, 0));
+        rig.Player.Press("DrawColor1");
+        // A second stroke across the first, and Ctrl+Z before the button comes up.
+        rig.Down(rig.Cell(4, 2));
+        rig.Move(rig.Cell(2, 0));
+        rig.Host.KeyDown(Key.LeftControl);
+        rig.Host.Tap(Key.Z);
+        rig.Host.Step();
+        rig.Move(rig.Cell(1, 1));
+        rig.Host.KeyUp(Key.LeftControl);
+        rig.Up();
+        rig.Host.Step();
+
+        var spots = rig.Draw.undoStack!.SelectMany(a => a.spots).ToList();
+        Assert.All(Enumerable.Range(0, 64).Where(i => rig.Cells[i] != opened[i]), i => Assert.Contains(i, spots));
+        while (rig.Draw.DrawUndo!.Interactable) rig.Player.Press("DrawUndo");
+        Assert.Equal(opened, rig.Cells);
+        while (rig.Draw.DrawRedo!.Interactable) rig.Player.Press("DrawRedo");
+        rig.Player.Press("DrawBack");
+        Assert.Equal(opened, rig.Cells);
+    }
+
+    [Fact]
     public void WhileThePaletteIsOpenTouchesPaintNothing()
     {
         rig.Open(FaceEditorRig.Face());
