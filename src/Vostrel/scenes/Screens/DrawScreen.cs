@@ -53,9 +53,10 @@ public static class DrawScreen
         Ui.Action(w, "DrawDone", "\"DONE\"", new Vector2(120, -200), new Vector2(360, 84), primary: true, fontSize: 34);
 
         // The previews share the right-hand column: the character above, the picture and the cubes below.
-        Ui.Image(w, "DrawPreviewBack", new ImageSpec { Position = new Vector2(450, 60), Size = new Vector2(250, 420), Color = Theme.Row, Radius = 18, RaycastTarget = false });
-        var holder = Ui.Node(w, "DrawPreviewRotatingObject", new Place { Position = new Vector2(430, 313), Size = Vector2.Zero });
-        holder.LocalScale = new Vector3(250f);
+        Ui.Image(w, "DrawPreviewBack", new ImageSpec { Position = new Vector2(450, 72), Size = new Vector2(250, 396), Color = Theme.Row, Radius = 18, RaycastTarget = false });
+        var holder = Ui.Node(w, "DrawPreviewRotatingObject", new Place { Position = new Vector2(425, 338), Size = Vector2.Zero });
+        // The character hangs 0.892 of this scale below its holder: so it stands in the middle of its panel.
+        holder.LocalScale = new Vector3(300f);
         holder.GameObject.AddComponent<PreviewTurner>().Base = PreviewTurner.StandUp;
         Ui.Image(w, "DrawPreviewBoard", new ImageSpec { Position = new Vector2(385, -200), Size = new Vector2(118, 118), Color = new Color(0.86f, 0.87f, 0.9f), Radius = 6, RaycastTarget = false });
         Ui.Image(w, "DrawPreviewDraw", new ImageSpec { Position = new Vector2(385, -200), Size = new Vector2(110, 110), Color = Color.White, Radius = 0, RaycastTarget = false });
