@@ -282,6 +282,21 @@ public sealed class FaceEditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void ANewFaceTextureTakesOverAMaterialStillShowingTheOldOneBeforeItGoes()
+    {
+        rig.Open();
+        var material = rig.Draw.DrawPreviewMaterial!;
+        var old = rig.Draw.CurTex()!;
+        Assert.Same(old, material.Texture);
+        int released = NDraw.ReleasedTextures;
+        rig.Draw.LoadDraw(FaceEditorRig.Face((0, 5)));
+        Assert.NotSame(old, rig.Draw.CurTex());
+        Assert.Same(rig.Draw.CurTex(), material.Texture);
+        Assert.Same(rig.Draw.CurTex(), rig.Draw.DrawSpace!.Sprite!.Texture);
+        Assert.Equal(released + 1, NDraw.ReleasedTextures);
+    }
+
+    [Fact]
     public void OpeningTheEditorAgainAndAgainKeepsTexturesAndMemoryFlat()
     {
         rig.Open();
