@@ -281,6 +281,54 @@ public sealed class FaceEditorScreenTests : IDisposable
         Assert.Equal(77, rig.Draw.QuickColors[0]);
     }
 
+    sealed class Ear : Script
+    {
+        public readonly List<string> Heard = [];
+        public void ColorPickerClosedNoSave() => Heard.Add("ColorPickerClosedNoSave");
+        public void DrawClosedNoSave() => Heard.Add("DrawClosedNoSave");
+    }
+
+    [Fact]
+    public void WhatTheGameNeverCallsStillWorks()
+    {
+        rig.Open();
+        var d = rig.Draw;
+        var ear = d.GameObject.AddComponent<Ear>();
+
+        // Closing the palette and leaving the editor without saving tell the object so.
+        rig.Player.Press("DrawColorPicker");
+        // The backdrop beside the palette is its close control.
+        rig.Host.Click(new Vector2(10, 10));
+        rig.Host.Step(2);
+        rig.Player.Press("DrawBack");
+        Assert.Equal(["ColorPickerClosedNoSave", "DrawClosedNoSave"], ear.Heard);
+
+        // Opened without its back button, on its own done callback.
+        int done = 0;
+        d.LoadDraw(FaceEditorRig.Face((9, 40)));
+        d.ShowDraw(false, () => done++);
+        rig.Host.Step();
+        Assert.False(rig.OnScreen("DrawBack"));
+        Assert.Same(d.DrawSpace!.Sprite, d.CurSprite());
+        Assert.Equal(40, d.CurDraw()[9]);
+        rig.Player.Press("DrawDone");
+        Assert.Equal(1, done);
+        Assert.False(rig.OnScreen("Draw"));
+
+        // An empty palette is taken from the swatches, which show the rule's colours.
+        var palette = NDraw.kColors;
+        try
+        {
+            NDraw.kColors = [];
+            d.ColorLoad();
+            Assert.Equal(palette, NDraw.kColors);
+        }
+        finally
+        {
+            NDraw.kColors = palette;
+        }
+    }
+
     [Fact]
     public void ANewFaceTextureTakesOverAMaterialStillShowingTheOldOneBeforeItGoes()
     {
