@@ -101,7 +101,7 @@ public partial class NDraw : Script
     /// Fills <paramref name="pixels"/> from a face string and returns it. A missing or empty
     /// field, one that is no whole number, or one outside -1 to the last palette index reads
     /// as a random palette colour; fields beyond the grid are ignored. A string that needed
-    /// any of that gets one log line.
+    /// any of that gets one log line (not again while it is the last such text read).
     /// </summary>
     public static int[] ADrawLoad(int[] pixels, string? str)
     {
@@ -138,10 +138,23 @@ public partial class NDraw : Script
             pixels[i] = RandomCell();
             missing++;
         }
-        if (missing > 0 || odd > 0 || fields > pixels.Length)
+        // The saved face is read by every opening and every round: one line for each odd text is enough.
+        if ((missing > 0 || odd > 0 || fields > pixels.Length) && str != lastOddText)
+        {
+            lastOddText = str;
             Log.Warn($"Face string with {fields} fields for {pixels.Length} cells: {missing} missing and {odd} odd cells read as random colours"
                 + (fields > pixels.Length ? $", {fields - pixels.Length} extra fields ignored" : ""));
+        }
         return pixels;
+    }
+
+    static string? lastOddText;
+
+    /// <summary>The per-run state as in a fresh process (the palette and grid never change).</summary>
+    internal static void ResetStatics()
+    {
+        lastOddText = null;
+        ReleasedTextures = 0;
     }
 
     static int RandomCell() => Dice.Next(kColors.Length);

@@ -53,6 +53,23 @@ public sealed class FaceEditorScreenTests : IDisposable
             Assert.Equal(NDraw.kColors[d.QuickColors[k]], d.DrawColors[k].Color);
     }
 
+    [Theory]
+    [InlineData("5,7,x")]
+    [InlineData("")]
+    [InlineData("999,-5,1.5,,3")]
+    public void AnOddSavedFaceOpensAsAFaceWithOneLogLine(string saved)
+    {
+        rig.Open(saved);
+        Assert.Equal(64, rig.Cells.Length);
+        Assert.All(rig.Cells, c => Assert.InRange(c, -1, 143));
+        Assert.Single(rig.Log.Lines, l => l.Text.StartsWith("Face string", StringComparison.Ordinal));
+        Assert.Equal(saved, Saver.Get("flag_Draw"));
+        // Back leaves the saved text as it was; done would store the face as shown.
+        rig.Player.Press("DrawBack");
+        Assert.Equal(saved, Saver.Get("flag_Draw"));
+        Assert.Empty(rig.Log.Errors);
+    }
+
     [Fact]
     public void ThePaletteHoldsEveryColourInOrderAndTheGridLinesLieOnTheCellBorders()
     {

@@ -11,6 +11,8 @@ public sealed class FaceStringTests : IDisposable
 {
     readonly LogCapture log = Log.Capture();
 
+    public FaceStringTests() => Vostrel.Tests.TestSupport.GameStatics.ResetStatics();
+
     public void Dispose() => log.Dispose();
 
     static void Near(float expected, float actual, string what) => Assert.True(MathF.Abs(expected - actual) < 1e-3f, $"{what}: {actual}, expected {expected}");
@@ -86,6 +88,9 @@ public sealed class FaceStringTests : IDisposable
         if (random.Length > 20) Assert.True(random.Select(i => cells[i]).Distinct().Count() > 5, why + ": the random cells all look alike");
         Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, log.Lines[0].Level);
+        // Read again (as every opening and round does), it is not logged again.
+        NDraw.ADrawLoad(new int[64], text);
+        Assert.Single(log.Lines);
         // The images of such a text still come out whole.
         Assert.Equal(8, NDraw.DrawStrToTexture(text).Width);
         Assert.Equal(0, NDraw.DrawStrToMesh(text).Vertices.Length % 24);
