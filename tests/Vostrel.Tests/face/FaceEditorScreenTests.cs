@@ -347,6 +347,15 @@ public sealed class FaceEditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void ASteadyEditorFrameWithTheTurningPreviewsAllocatesNothing()
+    {
+        rig.Open();
+        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        rig.Host.RunFor(1f);
+        Assert.Equal(0, Allocations.Of(() => rig.Host.Step(100)) / 100);
+    }
+
+    [Fact]
     public void ANewFaceTextureTakesOverAMaterialStillShowingTheOldOneBeforeItGoes()
     {
         rig.Open();
