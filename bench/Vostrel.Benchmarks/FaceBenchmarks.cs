@@ -73,6 +73,16 @@ public class FacePaintBenchmarks
 
     bool forth;
 
+    /// <summary>Opening on the saved face (preview character, texture, picture, cubes) and leaving by Back, one frame each.</summary>
+    [Benchmark(Description = "open the face editor and go back")]
+    public void OpenAndBack()
+    {
+        Menus.GameScript!.ShowDrawFace();
+        host.Step();
+        draw.ButtonWasPressed("DrawBack");
+        host.Step();
+    }
+
     /// <summary>One painted step: a move across three cells with the large brush, the texture applied, a new picture and the three previews.</summary>
     [Benchmark(Description = "painted step: 3 cells, large brush, previews")]
     public void PaintStep()
