@@ -156,14 +156,7 @@ public partial class NDraw
     }
 
     /// <summary>Drops a face texture this editor owned; the backend lets its copy go.</summary>
-    static void ReleaseTexture(Texture2D? texture)
-    {
-        if (texture == null) return;
-        ReleasedTextures++;
-    }
-
-    /// <summary>Face textures made and released by the editor, for the memory checks.</summary>
-    public static int ReleasedTextures;
+    static void ReleaseTexture(Texture2D? texture) => texture?.Release();
 
     void NewPicture()
     {

@@ -154,7 +154,6 @@ public partial class NDraw : Script
     internal static void ResetStatics()
     {
         lastOddText = null;
-        ReleasedTextures = 0;
     }
 
     static int RandomCell() => Dice.Next(kColors.Length);

@@ -362,12 +362,12 @@ public sealed class FaceEditorScreenTests : IDisposable
         var material = rig.Draw.DrawPreviewMaterial!;
         var old = rig.Draw.CurTex()!;
         Assert.Same(old, material.Texture);
-        int released = NDraw.ReleasedTextures;
         rig.Draw.LoadDraw(FaceEditorRig.Face((0, 5)));
         Assert.NotSame(old, rig.Draw.CurTex());
         Assert.Same(rig.Draw.CurTex(), material.Texture);
         Assert.Same(rig.Draw.CurTex(), rig.Draw.DrawSpace!.Sprite!.Texture);
-        Assert.Equal(released + 1, NDraw.ReleasedTextures);
+        Assert.True(old.IsReleased);
+        Assert.False(rig.Draw.CurTex()!.IsReleased);
     }
 
     [Fact]
@@ -375,12 +375,14 @@ public sealed class FaceEditorScreenTests : IDisposable
     {
         rig.Open();
         var live = new List<WeakReference>();
-        int released = NDraw.ReleasedTextures;
         long early = 0;
+        int released = 0;
         for (int n = 0; n < 200; n++)
         {
+            var before = rig.Draw.CurTex()!;
             rig.Player.Press("DrawBack");
             rig.Player.Press("BuildFace");
+            if (before.IsReleased && !rig.Draw.CurTex()!.IsReleased) released++;
             live.Add(new WeakReference(rig.Draw.CurTex()));
             live.Add(new WeakReference(rig.Draw.DrawSpace!.Sprite));
             if (n == 20)
@@ -398,7 +400,7 @@ public sealed class FaceEditorScreenTests : IDisposable
         int alive = live.Count(w => w.IsAlive);
         Console.WriteLine($"face editor, 200 openings: {alive} of {live.Count} textures and pictures alive, managed {early / 1024} KB after 20, {late / 1024} KB after 200");
         Assert.True(alive <= 4, alive + " textures and pictures still alive");
-        Assert.Equal(200, NDraw.ReleasedTextures - released);
+        Assert.Equal(200, released);
         Assert.True(late - early < 2 * 1024 * 1024, $"managed memory grew {(late - early) / 1024} KB");
         // One cube mesh serves every opening.
         Assert.Same(rig.Draw.PreviewMesh, rig.Draw.DrawPreview3D!.Mesh);
