@@ -86,6 +86,7 @@ public static class FuzzHarness
         new SaveFileTarget(),
         new PrefsTarget(),
         .. CrewReplyTarget.All(),
+        new FaceStringTarget(),
     ];
 
     public static int Run(string[] args)

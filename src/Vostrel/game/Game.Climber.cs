@@ -65,7 +65,7 @@ public partial class Game
             return;
         }
         if (Menus.GameMode != 0 && !Intro) RoundInput();
-        nDraw?.TakeTouches();
+        nDraw?.TakeTouches(Menus.Touches);
     }
 
     void RoundInput()

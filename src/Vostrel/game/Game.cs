@@ -37,5 +37,6 @@ public partial class Game : Script
         Val = Vector3.Zero;
         NewBehaviourScript.ResetStatics();
         Tors.ResetStatics();
+        NDraw.ResetStatics();
     }
 }

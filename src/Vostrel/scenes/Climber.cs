@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vostrel.Engine.Audio;
 using Vostrel.Engine.Core;
@@ -148,56 +147,5 @@ public static class Climber
         var renderer = faceObject.GetComponent<MeshRenderer>()!;
         renderer.Material.Texture = NDraw.DrawStrToTexture(face);
         return new CharParam { Character = root, Anim = rig, Face = faceObject };
-    }
-
-    /// <summary>
-    /// The face's colours until the face editor brings its own palette: index 0 is
-    /// black, then warm and cool tones, 21 a rosy red.
-    /// </summary>
-    public static readonly Color32[] Palette = BuildPalette();
-
-    static Color32[] BuildPalette()
-    {
-        var p = new Color32[32];
-        for (int i = 0; i < 32; i++)
-        {
-            // A colour wheel in four brightness rows; 0 and 8 stay black and white.
-            float hue = i % 8 / 8f, light = 0.3f + 0.2f * (i / 8);
-            var c = FromHsv(hue, 0.75f, light + 0.1f);
-            p[i] = new Color(c.R, c.G, c.B).To32();
-        }
-        p[0] = new Color(0.08f, 0.08f, 0.1f).To32();
-        p[8] = Color.White.To32();
-        p[11] = new Color(1f, 1f, 1f).To32();
-        p[21] = new Color(0.85f, 0.2f, 0.25f).To32();
-        return p;
-    }
-
-    static Color FromHsv(float h, float s, float v)
-    {
-        float r = Math.Clamp(MathF.Abs(h * 6f - 3f) - 1f, 0f, 1f);
-        float g = Math.Clamp(2f - MathF.Abs(h * 6f - 2f), 0f, 1f);
-        float b = Math.Clamp(2f - MathF.Abs(h * 6f - 4f), 0f, 1f);
-        return new Color(((r - 1f) * s + 1f) * v, ((g - 1f) * s + 1f) * v, ((b - 1f) * s + 1f) * v);
-    }
-
-    /// <summary>
-    /// The 8x8 face from its string, row by row from the bottom; -1 and anything that
-    /// does not read as a palette index stay clear, so an odd face string still gives a head.
-    /// </summary>
-    public static Texture2D FaceTexture(string face)
-    {
-        var tex = new Texture2D(8, 8) { PointFilter = true, Clamp = true, Name = "Face" };
-        tex.Fill(default);
-        var cells = (face ?? "").Split(',');
-        if (cells.Length != 64 && face is { Length: > 0 }) Log.Warn($"Face string has {cells.Length} cells, not 64");
-        for (int i = 0; i < 64 && i < cells.Length; i++)
-        {
-            if (!int.TryParse(cells[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int k) || k < 0 || k >= Palette.Length)
-                continue;
-            tex.SetPixel(i % 8, i / 8, Palette[k]);
-        }
-        tex.Apply();
-        return tex;
     }
 }

@@ -104,7 +104,7 @@ public static class MainScene
         game.TrackObjectHolder = paletteHolder;
         game.TrackObject = ui.Find("Track Menu/TrackObject")?.GameObject;
         game.TrackObjectMax = ui.Find("Track Menu/TrackObject/TrackObjectMax")?.GameObject;
-        cam.AddComponent<NDraw>();
+        DrawScreen.Bind(cam.AddComponent<NDraw>(), game, ui);
 
         var music = new GameObject("MenuMusic", cam.Transform, world);
         var source = music.AddComponent<AudioSource>();

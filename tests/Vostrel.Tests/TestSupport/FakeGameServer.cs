@@ -116,6 +116,15 @@ public sealed partial class FakeGameServer : IDisposable
             : ScriptedReply.Text(UploadRefused));
     }
 
+    // ---- the face report -------------------------------------------------------------
+
+    /// <summary>"RacerReport.php": takes a drawn face and answers "1", or the given reply; the game never reads it.</summary>
+    public void AcceptFaceReports(ScriptedReply? reply = null) => On("RacerReport.php", reply ?? ScriptedReply.Text("1"));
+
+    /// <summary>The face reports received, each as its fields in the order sent (DeviceID, PlayerName, FaceData).</summary>
+    public IReadOnlyList<IReadOnlyList<KeyValuePair<string, string>>> FaceReports =>
+        [.. RequestsTo("RacerReport.php").Select(r => r.Form)];
+
     public void Dispose()
     {
         if (TestServerAddress.Current == this) TestServerAddress.Current = outer;

@@ -178,7 +178,7 @@ public sealed class RoundSetupTests : IDisposable
     [InlineData("x,y,z,-1,99,-7")]
     public void AnOddFaceStringStillGivesAHead(string face)
     {
-        var tex = Vostrel.scenes.Climber.FaceTexture(face);
+        var tex = NDraw.DrawStrToTexture(face);
         Assert.Equal(8, tex.Width);
         Assert.True(tex.PointFilter);
     }
@@ -186,10 +186,10 @@ public sealed class RoundSetupTests : IDisposable
     [Fact]
     public void TheStarterFaceDrawsItsEyesAndMouth()
     {
-        var tex = Vostrel.scenes.Climber.FaceTexture(Game.StarterFace);
+        var tex = NDraw.DrawStrToTexture(Game.StarterFace);
         int drawn = tex.Pixels.Count(p => p.A > 0);
         Assert.Equal(10, drawn);
-        Assert.Equal(Vostrel.scenes.Climber.Palette[21], tex.GetPixel(3, 1));
+        Assert.Equal(NDraw.kColors[21].To32(), tex.GetPixel(3, 1));
         Assert.Equal(0, tex.GetPixel(0, 0).A);
     }
 

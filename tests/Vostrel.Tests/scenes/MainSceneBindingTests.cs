@@ -9,7 +9,7 @@ using Vostrel.Tests.TestSupport;
 
 namespace Vostrel.Tests.scenes;
 
-/// <summary>The scene references of the gameplay object and the framework, as the real main scene leaves them.</summary>
+/// <summary>The scene references of the gameplay object, the framework and the face editor, as the real main scene leaves them.</summary>
 [Collection("Statics")]
 public sealed class MainSceneBindingTests : IDisposable
 {
@@ -51,6 +51,8 @@ public sealed class MainSceneBindingTests : IDisposable
         "Menus.PublishingPurchaseReceiver",
         // The legacy interface, its custom keyboard and localised textures.
         "Menus.GUI", "Menus.CustomKeyboard", "Menus.LocalizedMaterials",
+        // Face editor: the brush's offset switch stays out of the scene; the preview material comes with the editor's preview character.
+        "NDraw.OffsetToggle", "NDraw.DrawPreviewMaterial",
     ];
 
     static bool IsSceneReference(Type t)
@@ -82,7 +84,8 @@ public sealed class MainSceneBindingTests : IDisposable
         GameStatics.SeedReturningPlayer();
         game.OpenMainMenu();
 
-        var fields = SceneFields(typeof(Game), Menus.GameScript!).Concat(SceneFields(typeof(Menus), Menus.Menu!)).ToList();
+        var fields = SceneFields(typeof(Game), Menus.GameScript!).Concat(SceneFields(typeof(Menus), Menus.Menu!))
+            .Concat(SceneFields(typeof(NDraw), Game.nDraw!)).ToList();
         var unbound = fields.Where(f => Empty(f.Value) && !NotBuilt.Contains(f.Name)).Select(f => f.Name).ToList();
         Assert.True(unbound.Count == 0, "unbound: " + string.Join(", ", unbound));
         // The allow-list holds only fields that exist and are still unbound.
