@@ -147,9 +147,9 @@ public partial class Menus
             var row = rows[i];
             string number = ((long)rankBefore + i + 1).ToString(CultureInfo.InvariantCulture) + ".";
             bool mine = i == playerRow && row.EscapedName == me;
-            // Unescaped as one text; the lookalike "<" keeps a name from opening a tag.
-            string name = Game.PlainText(NUnEscapeURL(row.EscapedName));
-            string score = Game.PlainText(row.Score);
+            // One line per row in every column, and the lookalike "<" keeps a name from opening a tag.
+            string name = OneLine(Game.PlainText(NUnEscapeURL(row.EscapedName)));
+            string score = OneLine(Game.PlainText(row.Score));
             if (mine)
             {
                 n.Append(Highlight).Append(name).Append(HighlightEnd);
@@ -169,6 +169,18 @@ public partial class Menus
         if (names != null) names.Value = n.ToString();
         if (scores != null) scores.Value = s.ToString();
         if (numbers != null) numbers.Value = r.ToString();
+    }
+
+    /// <summary>A server text with its line breaks and other control characters as blanks.</summary>
+    static string OneLine(string text)
+    {
+        foreach (char c in text)
+            if (char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085')
+                return string.Create(text.Length, text, static (span, t) =>
+                {
+                    for (int i = 0; i < t.Length; i++) span[i] = char.IsControl(t[i]) || t[i] is '\u2028' or '\u2029' ? ' ' : t[i];
+                });
+        return text;
     }
 
     public virtual void LeaderboardsScoresFailed()

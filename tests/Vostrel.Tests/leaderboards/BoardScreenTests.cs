@@ -102,6 +102,16 @@ public sealed class BoardScreenTests : IDisposable
     }
 
     [Fact]
+    public void ANameWithALineBreakStaysOnItsOwnRow()
+    {
+        Open(_ => ScriptedReply.Text("Ann%0ABo-5,Cy%E2%80%A8D-4%0D:\tX-3:0"));
+        Assert.True(Answered(1));
+        Assert.Equal("Ann Bo\nCy D\n", Shown("LeaderboardsLeftName"));
+        Assert.Equal("5\n4%0D\n", Shown("LeaderboardsLeftScore"));
+        Assert.Equal(" X\n", Shown("LeaderboardsRightName"));
+    }
+
+    [Fact]
     public void EmptyListsAreABoardWithNoRowsYet()
     {
         Open(_ => ScriptedReply.Text("::0"));
