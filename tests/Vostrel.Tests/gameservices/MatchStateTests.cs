@@ -100,8 +100,9 @@ public sealed class MatchStateTests : IDisposable
         Menus.GameEnded = ended;
 
         rig.World.NotifyPause(true);
-        Assert.Equal(losses, Saver.GetInt("totalLosses"));
         Assert.Equal(popup, Menus.PopupIsOpen);
+        // A paused app may be closed before its next frame: the loss is in the file already.
+        Assert.Equal(losses, SavedLosses());
         if (popup)
         {
             Assert.Equal("You were disconnected", rig.Player.Shown("PopupText"));
