@@ -69,11 +69,11 @@ public partial class Menus
             .AddField("score", score)
             .AddField("vcode", Vcode(name, App.SystemName, catNum, score).ToString(CultureInfo.InvariantCulture));
         var request = WebRequest.Post(ServerSettings.SystemScript("Soards.php"), form, ServerSettings.QueryTimeLimit);
-        StartRoutine(PostScoreFailed(request), nameof(PostScoreFailed));
+        StartRoutine(HoldPost(request), nameof(HoldPost));
     }
 
     // Holds the post until it ends; a failure reaches nobody.
-    static IEnumerator PostScoreFailed(WebRequest request)
+    static IEnumerator HoldPost(WebRequest request)
     {
         using (request)
             yield return request;

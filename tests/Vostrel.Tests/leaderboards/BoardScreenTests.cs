@@ -112,6 +112,20 @@ public sealed class BoardScreenTests : IDisposable
     }
 
     [Fact]
+    public void AHeadsetShowsTenRowsAColumnWithoutTheMiddleLine()
+    {
+        var twelve = Enumerable.Range(1, 12).Select(i => ("N" + i, 100 - i)).ToArray();
+        rig.Start();
+        Menus.IsVR = true;
+        Server.OnBoards(FakeGameServer.BoardReply(twelve, twelve, 0));
+        rig.Menu.ShowBoardScreen();
+        Assert.True(Answered(1));
+        Assert.Equal(10, Shown("LeaderboardsLeftName").Count(c => c == '\n'));
+        Assert.Equal(10, Shown("LeaderboardsRightNum").Count(c => c == '\n'));
+        Assert.False(rig.World.Find("LeaderboardsMiddle2")!.GetComponent<Vostrel.Engine.Interface.Image>()!.Enabled);
+    }
+
+    [Fact]
     public void EmptyListsAreABoardWithNoRowsYet()
     {
         Open(_ => ScriptedReply.Text("::0"));
