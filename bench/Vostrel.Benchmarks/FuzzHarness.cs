@@ -83,6 +83,7 @@ public static class FuzzHarness
         new ServerTimeTarget(),
         new CourseFetchTarget(),
         new UploadReplyTarget(),
+        new BoardReplyTarget(),
         new SaveFileTarget(),
         new PrefsTarget(),
         .. CrewReplyTarget.All(),

@@ -971,3 +971,90 @@ public sealed class CrewReplyTarget(string name, bool wheel, Action<Game, string
         return new FuzzVerdict(accepted, fault, FuzzWorld.LoggedException(log));
     }
 }
+
+/// <summary>
+/// The board screen's reply handler, "top:around:rank" with rows "escapedName-score": it never
+/// throws; a reply it reads fills one line per row and hides the error text, one it refuses
+/// shows the error text with the columns empty.
+/// </summary>
+public sealed class BoardReplyTarget : FuzzTarget
+{
+    public override string Name => "boards";
+    public override bool BytesInput => true;
+
+    HeadlessHost host = null!;
+    LogCapture log = null!;
+    readonly Menus menus = new();
+    Vostrel.Engine.Interface.Text leftName = null!, rightName = null!, rightNum = null!;
+    GameObject error = null!;
+    readonly List<string> samples = [];
+
+    public override void Setup(string folder)
+    {
+        host = FuzzWorld.Open(folder);
+        log = Log.Capture();
+        Menus.PlayerName = "Ann Bo";
+        Vostrel.Engine.Interface.Text T(string name) => new GameObject(name, world: host.World).AddComponent<Vostrel.Engine.Interface.Text>();
+        Menus.LeaderboardsLeftNum = T("LeaderboardsLeftNum");
+        Menus.LeaderboardsLeftName = leftName = T("LeaderboardsLeftName");
+        Menus.LeaderboardsLeftScore = T("LeaderboardsLeftScore");
+        Menus.LeaderboardsRightNum = rightNum = T("LeaderboardsRightNum");
+        Menus.LeaderboardsRightName = rightName = T("LeaderboardsRightName");
+        Menus.LeaderboardsRightScore = T("LeaderboardsRightScore");
+        Menus.LeaderboardsError = T("LeaderboardsError");
+        error = Menus.LeaderboardsError.GameObject;
+        Menus.LoadingMenu = new GameObject("Loading", world: host.World);
+        foreach (string reply in (string[])
+        [
+            "Maja+K-2140,Jo-Ann-1980,Zo%C3%AB-1650:P1-61,P2-60,P3-58,P4-57,P5-55,P6-54,Ann+Bo-53,P8-51:311",
+            "::0", "a-1:b-2:3\n", "Bob--5:Ann+Bo-0:-2", "%3Cb%3EBig%3C%2Fb%3E-9:x-1:2147483647", "a-1:b-2", "a:b-2:3", "a-1:b-2:x", "<html>Fatal error</html>", "",
+        ])
+            samples.Add(FuzzWorld.Bytes(reply));
+    }
+
+    public override void Teardown() => log.Dispose();
+
+    public override string Generate(Random random, FuzzMutator mutator, bool light)
+    {
+        string basis = samples[random.Next(samples.Count)];
+        if (random.Next(4) == 0)
+        {
+            // Generated: lists of stored texts as names and scores.
+            var rows = new List<string>();
+            for (int i = random.Next(12); i > 0; i--) rows.Add(FuzzWorld.StoreText(random).Replace(",", "", StringComparison.Ordinal) + "-" + FuzzWorld.Int(random.Next(-5, 100000)));
+            basis = FuzzWorld.Bytes(string.Join(",", rows) + ":" + string.Join(",", rows) + ":" + FuzzWorld.Int(random.Next(-3, 1000)));
+        }
+        if (random.Next(10) == 0) return basis;
+        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+    }
+
+    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
+
+    static int Lines(string text) => text.Length == 0 ? 0 : text.AsSpan().Count('\n');
+
+    public override FuzzVerdict Run(string input)
+    {
+        log.Clear();
+        string[] fields = Menus.ReplyFields(FuzzWorld.Wire(input));
+        var reply = Menus.ReadBoardReply(fields);
+        string? escaped = null;
+        try
+        {
+            menus.LeaderboardsGotScores(fields);
+        }
+        catch (Exception e)
+        {
+            escaped = e.GetType().Name;
+        }
+        string? fault = null;
+        if (reply == null)
+        {
+            if (!error.ActiveSelf) fault = "refused without the error text";
+            else if (leftName.Value.Length + rightName.Value.Length > 0) fault = "refused with rows left on screen";
+        }
+        else if (error.ActiveSelf) fault = "read, yet the error text shows";
+        else if (Lines(leftName.Value) != reply.Top.Length || Lines(rightName.Value) != reply.Around.Length || Lines(rightNum.Value) != reply.Around.Length)
+            fault = "a line per row expected";
+        return new FuzzVerdict(reply != null, fault, escaped ?? FuzzWorld.LoggedException(log));
+    }
+}

@@ -43,6 +43,12 @@ public sealed record DesktopOptions
     /// <summary>The developer switch (also "Developer=1" in settings.txt); off by default.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>The game-services stand-in refuses the sign-in, as a player who declines or is offline.</summary>
+    public bool SignInFails { get; init; }
+
+    /// <summary>Developer view: once the menus show, open the framework's board screen, which no control leads to.</summary>
+    public bool BoardScreen { get; init; }
+
     /// <summary>Developer choices that stand in for the packaged ones: "Storefront" and "Edition" settings.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings { get; init; } = [];
 
@@ -73,6 +79,8 @@ public sealed record DesktopOptions
           --developer            developer switch: diamonds reset to 0 at start, short waits
           --storefront NAME      play as the Google or the Amazon storefront (developers)
           --edition NAME         play the free or the pro edition (developers)
+          --sign-in-fails        the game-services sign-in is refused (the sign-in reminder)
+          --board-screen         developer view: open the board screen over the menus
           --help                 this text
         """;
 
@@ -153,6 +161,12 @@ public sealed record DesktopOptions
                     break;
                 case "--developer":
                     o = o with { Developer = true };
+                    break;
+                case "--sign-in-fails":
+                    o = o with { SignInFails = true };
+                    break;
+                case "--board-screen":
+                    o = o with { BoardScreen = true };
                     break;
                 case "--storefront" or "--edition":
                 {

@@ -44,7 +44,9 @@ public static class Program
         try
         {
             using var signals = ExitSignals.Register(world);
+            if (options.SignInFails) Vostrel.Engine.Platform.GameServices.For(world).Behaviour.SignInSucceeds = false;
             VostrelGame.Start(world, options.Developer, settings: options.Settings);
+            if (options.BoardScreen) BoardScreenView.Install(world);
             if (options.BenchCourse) BenchCourse.Install(world);
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
             else if (options.ShowCharacters is { } shown) ShowCharacters.Install(world, shown);

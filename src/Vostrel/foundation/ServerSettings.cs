@@ -61,9 +61,18 @@ public static class ServerSettings
     /// <summary>Seconds a clan request waits for the server; running out counts as a failed connection.</summary>
     public static int CrewPostTimeLimit = 16;
 
-    /// <summary>Constants of the "vcode" formula; they must match the server's.</summary>
+    /// <summary>
+    /// Constants of the score post's "vcode" check; they must match the server's:
+    /// tag length x multiplier + (name length + 1)(name length + 2)(cat + 3) + (cat + 4)(score + 5) + 6,
+    /// the numbers standing for the addends.
+    /// </summary>
     public static int VcodeMultiplier;
-    public static int VcodeOffset;
+    public static int VcodeAddend1;
+    public static int VcodeAddend2;
+    public static int VcodeAddend3;
+    public static int VcodeAddend4;
+    public static int VcodeAddend5;
+    public static int VcodeAddend6;
 
     /// <summary>The developer switch: shorter waits, extra offers and the diamond reset at start-up.</summary>
     public static bool Developer;
@@ -108,7 +117,8 @@ public static class ServerSettings
         nameof(GameServerUrl), nameof(MakerWebUrl), nameof(SocialPageUrl), nameof(MicroblogPageUrl), nameof(StorePageUrl),
         nameof(PrivacyPolicyUrl), nameof(ConsentRegionUrl), nameof(SignPiece1), nameof(SignPiece2), nameof(SignPiece3),
         nameof(SignPiece4), nameof(SignPiece5), nameof(ReportCheckFactor), nameof(ReportCheckOffset),
-        nameof(VcodeMultiplier), nameof(VcodeOffset), nameof(Developer), nameof(Storefront), nameof(Edition),
+        nameof(VcodeMultiplier), nameof(VcodeAddend1), nameof(VcodeAddend2), nameof(VcodeAddend3), nameof(VcodeAddend4),
+        nameof(VcodeAddend5), nameof(VcodeAddend6), nameof(Developer), nameof(Storefront), nameof(Edition),
         nameof(RequireCheckIn), nameof(OfflinePlay), nameof(AskConsent),
         nameof(CrewLeavePiece), nameof(CrewKickPiece1), nameof(CrewKickPiece2), nameof(CrewKickPiece3), nameof(CrewKickAddend),
         nameof(CrewMottoPiece1), nameof(CrewMottoPiece2), nameof(CrewMottoPiece3), nameof(CrewMottoPiece4), nameof(CrewPostTimeLimit),
@@ -166,7 +176,12 @@ public static class ServerSettings
         CrewMottoPiece4 = Piece([0x73, 0x6f, 0x33, 0x7a]);
         CrewPostTimeLimit = 16;
         VcodeMultiplier = 7;
-        VcodeOffset = 1013;
+        VcodeAddend1 = 3;
+        VcodeAddend2 = 11;
+        VcodeAddend3 = 2;
+        VcodeAddend4 = 5;
+        VcodeAddend5 = 17;
+        VcodeAddend6 = 1013;
         Developer = false;
         Storefront = "";
         Edition = "";
@@ -249,7 +264,12 @@ public static class ServerSettings
             case nameof(ReportCheckFactor): return Integer(ref ReportCheckFactor, value, name);
             case nameof(ReportCheckOffset): return Integer(ref ReportCheckOffset, value, name);
             case nameof(VcodeMultiplier): return Integer(ref VcodeMultiplier, value, name);
-            case nameof(VcodeOffset): return Integer(ref VcodeOffset, value, name);
+            case nameof(VcodeAddend1): return Integer(ref VcodeAddend1, value, name);
+            case nameof(VcodeAddend2): return Integer(ref VcodeAddend2, value, name);
+            case nameof(VcodeAddend3): return Integer(ref VcodeAddend3, value, name);
+            case nameof(VcodeAddend4): return Integer(ref VcodeAddend4, value, name);
+            case nameof(VcodeAddend5): return Integer(ref VcodeAddend5, value, name);
+            case nameof(VcodeAddend6): return Integer(ref VcodeAddend6, value, name);
             case nameof(CrewLeavePiece): return Text(ref CrewLeavePiece, value, name);
             case nameof(CrewKickPiece1): return Text(ref CrewKickPiece1, value, name);
             case nameof(CrewKickPiece2): return Text(ref CrewKickPiece2, value, name);

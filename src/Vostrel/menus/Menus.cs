@@ -126,7 +126,8 @@ public partial class Menus : Script
         RetrievedAndroidStorefrontThisSession = false;
         IsVR = IsController = false;
         ResetAdvertStatics();
-        GameServicesAuthenticated = false;
+        ResetMatchStatics();
+        ResetBoardStatics();
         ResetConcernStatics();
     }
 
@@ -154,10 +155,8 @@ public partial class Menus : Script
     public int kFactor = 20;
     public int kMaxLevel = 100;
     public int TimeBetweenPrizes = 3600;
-    public bool UseTolvarisLeaderboards = true;
     public int MinActionForReporting = 100;
     public int MinimumModeForMultiplayerSync = 1;
-    public bool MultiplayerAllowRematch = true;
     public int SecondsForGameCenterTimeout = 999999;
     public bool FirstMenuInitialization = true;
 

@@ -37,6 +37,17 @@ public sealed class DesktopStartTests : IDisposable
         Assert.Equal("--edition needs a name", error);
     }
 
+    [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--sign-in-fails" }, true, false)]
+    [InlineData(new[] { "--board-screen", "--frames", "90" }, false, true)]
+    public void The_sign_in_and_board_screen_options_are_off_unless_asked_for(string[] args, bool signInFails, bool boardScreen)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((signInFails, boardScreen), (o.SignInFails, o.BoardScreen));
+    }
+
     public static TheoryData<string, bool, string> Folders => new()
     {
         // what stands at the data folder's path, usable, words of the message

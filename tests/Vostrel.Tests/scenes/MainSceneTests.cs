@@ -80,7 +80,7 @@ public sealed class MainSceneTests : IDisposable
         "FinishIndicator", "StartIndicator",
         "PauseResume", "PauseRestart", "PauseSkip", "PauseSkipCost", "PauseQuit", "IntroReport",
         "GameOverBack", "GameOverRetry", "GameOverNext", "GameOverShare", "GameOverBonusVideo", "GameOverBonusExit", "GameOverRematch", "GameOverQuit",
-        "GameOverSpeech", "GameOverRateApprove", "GameOverRateDisapprove", "GameOverRateReport",
+        "GameOverSpeech", "GameOverSpeechBubble", "GameOverRateApprove", "GameOverRateDisapprove", "GameOverRateReport",
         "LoginBox", "LoginText", "LoginHead", "LoginSubmit", "LoginError",
         "LoadingText", "LoadingMatchText", "PopupImage", "PopupText", "PopupHeadText", "PopupButtons", "PopupTwo1", "PopupTwo2",
         "PopupButton1Text", "PopupButton2Text", "PopupButtonIcon",

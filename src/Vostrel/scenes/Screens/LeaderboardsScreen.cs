@@ -11,6 +11,8 @@ public static class LeaderboardsScreen
     public static GameObject Build(Transform ui)
     {
         var screen = Ui.ScreenNode(ui, "Leaderboards Menu");
+        // It opens over the menus: they must neither show through nor take taps.
+        Ui.Backdrop(screen, "LeaderboardsBackdrop");
         Ui.BackButton(screen, "LeaderboardsExit");
         var w = Ui.Window(screen, "LeaderboardsPanel", new Vector2(1040, 580));
         Ui.Action(w, "LeaderboardsArrowLeft", "←", new Vector2(-420, 240), new Vector2(90, 60), fontSize: 32);

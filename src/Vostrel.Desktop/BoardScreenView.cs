@@ -1,0 +1,33 @@
+using System.Collections;
+using System.Globalization;
+using Vostrel.Engine.Core;
+using Vostrel.foundation;
+using Vostrel.menus;
+
+namespace Vostrel.Desktop;
+
+/// <summary>
+/// Developer view: marks the tutorials seen, waits for the main menu, then opens the framework's
+/// board screen over it. Meant for a scratch data folder (VOSTREL_DATA).
+/// </summary>
+public sealed class BoardScreenView : Script
+{
+    public static void Install(World world)
+    {
+        foreach (var k in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(k, true);
+        if (string.IsNullOrEmpty(Saver.Get("PlayerName"))) Saver.Set("PlayerName", "Climber");
+        for (int i = 0; i <= 10; i++) Saver.Set("Tut" + i.ToString(CultureInfo.InvariantCulture), true);
+        var o = new GameObject("Board Screen View", world: world);
+        world.KeepAcrossScenes(o);
+        o.AddComponent<BoardScreenView>();
+    }
+
+    protected override IEnumerator? StartSequence() => Run();
+
+    static IEnumerator Run()
+    {
+        while (Menus.Menu == null || Menus.GameScript?.MainMenu?.ActiveInHierarchy != true || Menus.LoadingGame)
+            yield return null;
+        Menus.Menu.ShowBoardScreen();
+    }
+}

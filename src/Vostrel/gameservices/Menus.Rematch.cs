@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Text;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Platform;
+
+namespace Vostrel.menus;
+
+// The results screen's rematch widgets. The screen keeps them hidden: this game plays no
+// match against another player, so a rematch can never be asked for here.
+public partial class Menus
+{
+    public bool MultiplayerAllowRematch = true;
+
+    /// <summary>While on, the rematch button does nothing.</summary>
+    public bool WaitForRematchCue;
+
+    public GameObject? GameOverMenu;
+    public Text? GameOverSpeech;
+    public Button? GameOverRematch;
+    public Button? GameOverQuit;
+
+    public virtual void InitializeRematch()
+    {
+        if (NewUI == null || !MenuParentExists("GameOver")) return;
+        GameOverMenu = NewUI.Transform.Find("GameOver")!.GameObject;
+        GameOverSpeech = FindActiveOrInactive(GameOverMenu, "GameOverSpeechBubble")?.Transform.Find("GameOverSpeech")?.GameObject.GetComponent<Text>();
+        GameOverRematch = FindActiveOrInactive(GameOverMenu, "GameOverRematch")?.GetComponent<Button>();
+        GameOverQuit = FindActiveOrInactive(GameOverMenu, "GameOverQuit")?.GetComponent<Button>();
+    }
+
+    public virtual void RematchReset()
+    {
+        if (NewUI == null || GameOverSpeech == null || GameOverRematch == null) return;
+        GameOverSpeech.Value = "...";
+        GameOverRematch.Interactable = true;
+    }
+
+    public virtual void RematchWasPressed(string Name)
+    {
+        switch (Name)
+        {
+            case "GameOverRematch":
+                if (WaitingForRematch || WaitForRematchCue) return;
+                WaitingForRematch = true;
+                if (!IsSim) SendRoomMessage("RematchRequestedByOpponent", "");
+                StartRoutine(RematchHideButton(), nameof(RematchHideButton));
+                break;
+            case "GameOverQuit":
+                if (!IsSim)
+                {
+                    SendRoomMessage("RematchDeniedByOpponent", "");
+                    GameCenterDisconnect();
+                }
+                break;
+        }
+    }
+
+    public virtual IEnumerator RematchHideButton()
+    {
+        yield return null;
+        if (GameOverRematch != null) GameOverRematch.Interactable = false;
+    }
+
+    const string RoomMark = "~~_~~_~~";
+
+    /// <summary>A room message to every other player: object, function and data, reliably.</summary>
+    void SendRoomMessage(string function, string data)
+    {
+        if (DebugMultiplayer) Log.Info("Sending " + function);
+        GameServices.For(World).SendMessageToAll(true, Encoding.UTF8.GetBytes("Camera" + RoomMark + function + RoomMark + data));
+    }
+}
