@@ -204,12 +204,14 @@ public partial class Game
         else ChatError(" 482");
     }
 
-    /// <summary>A chat reply for the log with its token hidden: the last part of a 4-part reply, the second of a 2-part one.</summary>
+    /// <summary>
+    /// A chat reply for the log with whatever may be a token hidden: from part 3 on in a
+    /// reply of four parts or more, from part 1 on in a shorter one.
+    /// </summary>
     static string ChatReplyForLog(string reply)
     {
         var p = reply.Split(':');
-        if (p.Length == 4) p[3] = "(token)";
-        else if (p.Length == 2) p[1] = "(token)";
+        for (int i = p.Length >= 4 ? 3 : 1; i < p.Length; i++) p[i] = "(token)";
         return Menus.ReplyForLog(string.Join(":", p));
     }
 
