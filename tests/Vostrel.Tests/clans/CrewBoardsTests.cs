@@ -225,6 +225,35 @@ public sealed class CrewBoardsTests : IDisposable
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
     }
 
+    [Fact]
+    public void TheSceneHoldsEveryObjectTheChatAndTheBoardsLookUp()
+    {
+        var g = rig.Open();
+        var world = rig.Host.World;
+        foreach (string name in new[]
+        {
+            "CrewChatMenu", "CrewChatMessageObject", "CrewChatScroll", "CrewChatInput", "CrewChatSend", "CrewBoardsMenu", "CrewBoardsRewardHeaders",
+            "CrewBoardsWeeklyBanner", "CrewBoardsCareerBanner", "CrewBoardsConquestEnds", "CrewBoardsWeeklyPrizeAmounts0", "CrewBoardsWeeklyPrizeAmounts3",
+            "CrewBoardsWeeklyBox", "CrewBoardsCareerBox", "CrewLoadingWheel", "CrewInTabs",
+        })
+            Assert.True(world.Find(name, includeInactive: true) != null, name);
+        var menu = g.CrewBoardsMenu!.Transform;
+        Assert.NotNull(menu.Find("Panel/CrewBoardsMask")!.GameObject.GetComponent<ScrollRect>());
+        for (int r = 0; r < 18; r++)
+        {
+            var row = menu.Find((r < 15 ? "Panel/CrewBoardsMask/CrewBoardsRowHolder/" : "Panel/CrewBoardsNearbyRowHolder/") + "BoardRow" + r);
+            Assert.True(row != null, "row " + r);
+            Assert.Same(row!.GameObject, g.CrewBoardsRows[r]);
+            foreach (string part in new[] { "Number", "NameBox/CrewBoardsName", "ValueBox/CrewBoardsValue", "CrewBoardsIcon/CrewBoardsTag" })
+                Assert.NotNull(row.Find(part)!.GameObject.GetComponent<Text>());
+            foreach (string part in new[] { "ValueBox", "CrewBoardsIcon" })
+                Assert.NotNull(row.Find(part)!.GameObject.GetComponent<Image>());
+        }
+        Assert.Equal(4, g.CrewBoardsWeeklyPrizeAmounts.Length);
+        Assert.NotNull(g.CrewBoardsWeeklyBox);
+        Assert.NotNull(g.CrewChatScroll);
+    }
+
     public static TheoryData<int, string> Countdowns => new()
     {
         { 90061, "1d 1h 1m 1s " },
