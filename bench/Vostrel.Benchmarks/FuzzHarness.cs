@@ -86,6 +86,9 @@ public static class FuzzHarness
         new SaveFileTarget(),
         new PrefsTarget(),
         .. CrewReplyTarget.All(),
+        new ChatReplyTarget(),
+        new BoardsReplyTarget(),
+        new PointsReplyTarget(),
     ];
 
     public static int Run(string[] args)
