@@ -59,20 +59,23 @@ public static class CrewChatBoards
 
         for (int r = 0; r < 18; r++) BoardRow(r < 15 ? top : near, r);
 
-        // The side column: which board, the week's countdown and the weekly prizes.
-        var side = Ui.Node(panel, "CrewBoardsSide", new Place { Anchor = Place.TopRight, Pivot = new Vector2(1, 1), Size = new Vector2(330, 468) });
-        Banner(side, "CrewBoardsWeeklyBanner", "\"WEEKLY\"", Theme.Friend);
-        Banner(side, "CrewBoardsCareerBanner", "\"CAREER\"", Theme.Accent).GameObject.SetActive(false);
-        Ui.Text(side, "CrewBoardsConquestEnds", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -76), Size = new Vector2(330, 50), FontSize = 32, Color = Theme.Timer, Wrap = false });
-        var headers = Ui.Node(side, "CrewBoardsRewardHeaders", new Place { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -140), Size = new Vector2(330, 4 * 52) });
-        for (int i = 0; i < 4; i++)
+        // The side column: which board, the week's countdown and the weekly prizes, where the screen has none of its own.
+        var side = Child(boards, "CrewBoardsSide") ?? Child(panel, "CrewBoardsSide") ?? Ui.Node(panel, "CrewBoardsSide", new Place { Anchor = Place.TopRight, Pivot = new Vector2(1, 1), Size = new Vector2(330, 468) });
+        if (boards.Find("CrewBoardsWeeklyBanner") == null && side.Find("CrewBoardsWeeklyBanner") == null)
         {
-            var h = Ui.Image(headers, "CrewBoardsRewardHeader" + Ui.Num(i), new ImageSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -52 * i), Size = new Vector2(330, 46), Color = Theme.Row, Radius = 10, RaycastTarget = false }).RectTransform;
-            Ui.Text(h, "CrewBoardsWeeklyPrizeAmounts" + Ui.Num(i), new TextSpec { Fill = new Vector4(16, 0, 16, 0), FontSize = 24, Color = Theme.Currency, Align = TextAnchor.MiddleLeft, Wrap = false });
+            Banner(side, "CrewBoardsWeeklyBanner", "\"WEEKLY\"", Theme.Friend);
+            Banner(side, "CrewBoardsCareerBanner", "\"CAREER\"", Theme.Accent).GameObject.SetActive(false);
+            Ui.Text(side, "CrewBoardsConquestEnds", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -76), Size = new Vector2(330, 50), FontSize = 32, Color = Theme.Timer, Wrap = false });
+            var headers = Ui.Node(side, "CrewBoardsRewardHeaders", new Place { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -140), Size = new Vector2(330, 4 * 52) });
+            for (int i = 0; i < 4; i++)
+            {
+                var h = Ui.Image(headers, "CrewBoardsRewardHeader" + Ui.Num(i), new ImageSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -52 * i), Size = new Vector2(330, 46), Color = Theme.Row, Radius = 10, RaycastTarget = false }).RectTransform;
+                Ui.Text(h, "CrewBoardsWeeklyPrizeAmounts" + Ui.Num(i), new TextSpec { Fill = new Vector4(16, 0, 16, 0), FontSize = 24, Color = Theme.Currency, Align = TextAnchor.MiddleLeft, Wrap = false });
+            }
         }
         // The two value boxes a row wears, by board; the rows take their sprites.
-        BoxSample(side, "CrewBoardsWeeklyBox", new Color32(78, 168, 96, 255));
-        BoxSample(side, "CrewBoardsCareerBox", new Color32(70, 120, 210, 255));
+        BoxSample(boards, side, "CrewBoardsWeeklyBox", new Color32(78, 168, 96, 255));
+        BoxSample(boards, side, "CrewBoardsCareerBox", new Color32(70, 120, 210, 255));
     }
 
     static RectTransform? Child(Transform parent, string name) => parent.Find(name) as RectTransform;
@@ -84,11 +87,23 @@ public static class CrewChatBoards
         return b;
     }
 
-    static void BoxSample(Transform side, string name, Color32 color)
+    static void BoxSample(Transform boards, Transform side, string name, Color32 color)
     {
-        var img = Ui.Image(side, name, new ImageSpec { Size = new Vector2(40, 40), Sprite = ValueBox(name, color), RaycastTarget = false });
+        var img = FindDeep(boards, name)?.GameObject.GetComponent<Image>()
+            ?? Ui.Image(side, name, new ImageSpec { Size = new Vector2(40, 40), RaycastTarget = false });
+        img.Sprite = ValueBox(name, color);
+        img.Color = Color.White;
         img.Type = ImageType.Sliced;
+        img.BorderScale = 1f;
         img.GameObject.SetActive(false);
+    }
+
+    static Transform? FindDeep(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t;
+        foreach (var c in t.Children)
+            if (FindDeep(c, name) is { } found) return found;
+        return null;
     }
 
     /// <summary>A rounded box in one colour with a lighter rim, sliced to any width.</summary>
