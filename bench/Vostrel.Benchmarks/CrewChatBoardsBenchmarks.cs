@@ -31,6 +31,7 @@ public class CrewChatBoardsBenchmarks
         Directory.CreateDirectory(folder);
         (host, game, log) = CrewFuzzScene.Open(folder);
         board = [.. Enumerable.Range(1, 18).Select(i => new Crew { Name = "Clan number " + i, Tag = "T" + i, Weekly = 1000 - i, Career = 9000 - i, Icon = i % 12, Members = new CrewMember?[5] })];
+        otherBoard = [.. board.Select(c => new Crew { Name = c.Name + " b", Tag = c.Tag + "b", Weekly = c.Weekly + 1, Career = c.Career + 1, Icon = c.Icon, Members = c.Members })];
         game.BoardToShow = 1;
         game.ShowBoards(board, 30);
 
@@ -55,8 +56,15 @@ public class CrewChatBoardsBenchmarks
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
+    List<Crew> otherBoard = [];
+    int boardTurn;
+
+    // Two boards in turn, so every row's texts change.
     [Benchmark(Description = "ShowBoards, career board of 18 rows")]
-    public void ShowBoards() => game.ShowBoards(board, 30);
+    public void ShowBoards() => game.ShowBoards((boardTurn++ & 1) == 0 ? board : otherBoard, 30);
+
+    [Benchmark(Description = "a frame with the chat of 2,010 rows on screen, nothing appended")]
+    public void ChatFrame() => host.Step();
 
     void TrimHistory()
     {
@@ -70,7 +78,10 @@ public class CrewChatBoardsBenchmarks
     public void BackToTwoThousand()
     {
         TrimHistory();
+        // The rows show the 2,000 again, as after a real fetch.
+        game.CrewShowMessages("");
         game.StopRoutine("ChatRefresh");
+        host.Step();
     }
 
     [Benchmark(Description = "10 chat messages appended to 2,000, rows redrawn")]

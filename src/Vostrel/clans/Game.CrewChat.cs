@@ -19,8 +19,6 @@ public partial class Game
     public List<Text> CrewChatMessageObjects = [];
     /// <summary>The row the pool copies; not itself a pool row.</summary>
     public Text? CrewChatMessageObject;
-    /// <summary>The chat's scroll view, when the scene has one: it follows the newest row.</summary>
-    public ScrollRect? CrewChatScroll;
 
     /// <summary>Seconds between two polls of an open chat.</summary>
     public const float ChatPollSeconds = 20f;
@@ -31,7 +29,6 @@ public partial class Game
     {
         CrewChatMenu ??= Named("CrewChatMenu");
         CrewChatMessageObject ??= Comp<Text>("CrewChatMessageObject");
-        CrewChatScroll ??= Comp<ScrollRect>("CrewChatScroll");
         crewChatSend = Comp<Button>("CrewChatSend");
         // Enter in the chat field sends, exactly when the button would take the press.
         CrewChatInput?.OnEndEdit.AddListener(_ =>
@@ -49,6 +46,7 @@ public partial class Game
     {
         CrewChatPlayers.Clear();
         CrewChatMessages.Clear();
+        chatRowsDrawn = 0;
         DrawChatRows();
     }
 
@@ -218,7 +216,6 @@ public partial class Game
     /// <summary>Appends a message list ("name,text;name,text", both escaped) and redraws the rows.</summary>
     public virtual void CrewShowMessages(string Mess)
     {
-        int before = CrewChatMessages.Count;
         foreach (string entry in Mess.Split(';'))
         {
             int comma = entry.IndexOf(',');
@@ -227,13 +224,15 @@ public partial class Game
             CrewChatPlayers.Add(Menus.NUnEscapeURL(entry[..comma]));
             CrewChatMessages.Add(Menus.NUnEscapeURL(entry[(comma + 1)..]));
         }
+        // The view stays where the player left it: following the newest row would move all of a long history's rows each time.
         DrawChatRows();
-        // New rows come in at the bottom; follow them.
-        if (CrewChatMessages.Count > before && CrewChatScroll != null) CrewChatScroll.VerticalNormalizedPosition = 0f;
         StartRoutine(ChatRefresh(), "ChatRefresh");
     }
 
     readonly StringBuilder chatRow = new();
+
+    // Rows below this already show their history entry: the history only grows between two emptyings.
+    int chatRowsDrawn;
 
     void DrawChatRows()
     {
@@ -251,7 +250,9 @@ public partial class Game
                 CrewChatMessageObjects.Add(copy.GetComponent<Text>()!);
             }
         }
-        for (int r = 0; r < CrewChatMessageObjects.Count; r++)
+        // Entries taken out of the lists from outside would leave rows behind; then all are redrawn.
+        if (chatRowsDrawn > n || chatRowsDrawn > CrewChatMessageObjects.Count) chatRowsDrawn = 0;
+        for (int r = chatRowsDrawn; r < CrewChatMessageObjects.Count; r++)
         {
             var row = CrewChatMessageObjects[r];
             if (r < n)
@@ -264,6 +265,7 @@ public partial class Game
             }
             else Show(row.GameObject, false);
         }
+        chatRowsDrawn = Math.Min(n, CrewChatMessageObjects.Count);
     }
 
     // A redraw of a long history rewrites only the rows that changed.

@@ -251,7 +251,7 @@ public sealed class CrewBoardsTests : IDisposable
         }
         Assert.Equal(4, g.CrewBoardsWeeklyPrizeAmounts.Length);
         Assert.NotNull(g.CrewBoardsWeeklyBox);
-        Assert.NotNull(g.CrewChatScroll);
+        Assert.NotNull(world.Find("CrewChatScroll", includeInactive: true)!.GetComponent<ScrollRect>());
     }
 
     public static TheoryData<int, string> Countdowns => new()

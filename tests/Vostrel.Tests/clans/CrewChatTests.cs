@@ -283,15 +283,15 @@ public sealed class CrewChatTests : IDisposable
         Assert.DoesNotContain(g.CrewChatMessageObject!, g.CrewChatMessageObjects);
         Assert.False(g.CrewChatMessageObject!.GameObject.ActiveSelf);
 
-        // New rows brought the view to the bottom; the wheel over the chat scrolls it back up.
-        var scroll = g.CrewChatScroll!;
-        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        // The view opens on the oldest rows; the wheel over the chat scrolls down to the newest.
+        var scroll = rig.Host.World.Find("CrewChatScroll")!.GetComponent<Vostrel.Engine.Interface.ScrollRect>()!;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
         var rt = (Vostrel.Engine.Interface.RectTransform)scroll.Transform;
         rig.Host.MouseMove(rt.ScreenRect.Center);
-        rig.Host.Raw.Wheel = 2f;
+        rig.Host.Raw.Wheel = -3f;
         rig.Host.Step();
         rig.Host.Raw.Wheel = 0f;
         rig.Host.Step(10);
-        Assert.True(scroll.VerticalNormalizedPosition > 0.05f);
+        Assert.True(scroll.VerticalNormalizedPosition < 0.95f);
     }
 }
