@@ -63,9 +63,9 @@ public static class CrewChatBoards
         var side = Child(boards, "CrewBoardsSide") ?? Child(panel, "CrewBoardsSide") ?? Ui.Node(panel, "CrewBoardsSide", new Place { Anchor = Place.TopRight, Pivot = new Vector2(1, 1), Size = new Vector2(330, 468) });
         if (boards.Find("CrewBoardsWeeklyBanner") == null && side.Find("CrewBoardsWeeklyBanner") == null)
         {
-            Banner(side, "CrewBoardsWeeklyBanner", "\"WEEKLY\"", Theme.Friend);
+            Banner(side, "CrewBoardsWeeklyBanner", "\"WEEKLY\"", new Color(0.18f, 0.55f, 0.3f));
             Banner(side, "CrewBoardsCareerBanner", "\"CAREER\"", Theme.Accent).GameObject.SetActive(false);
-            Ui.Text(side, "CrewBoardsConquestEnds", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -76), Size = new Vector2(330, 50), FontSize = 32, Color = Theme.Timer, Wrap = false });
+            Ui.Text(side, "CrewBoardsConquestEnds", new TextSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -76), Size = new Vector2(330, 50), FontSize = 32, Color = Theme.Text, Wrap = false });
             var headers = Ui.Node(side, "CrewBoardsRewardHeaders", new Place { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -140), Size = new Vector2(330, 4 * 52) });
             for (int i = 0; i < 4; i++)
             {
