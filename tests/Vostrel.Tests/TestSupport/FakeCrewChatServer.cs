@@ -54,7 +54,7 @@ public sealed partial class FakeGameServer
         {
             lock (gate)
             {
-                string t = "tok" + (++issued).ToString(CultureInfo.InvariantCulture);
+                string t = "chat" + (++issued).ToString(CultureInfo.InvariantCulture);
                 tokens[device] = t;
                 return t;
             }
@@ -126,6 +126,22 @@ public sealed partial class FakeGameServer
     /// <summary>"CrewBoards.php" answers by its "IsCareer" field.</summary>
     public void OnCrewBoards(ScriptedReply weekly, ScriptedReply career) =>
         On("CrewBoards.php", r => r.Field("IsCareer") == "1" ? career : weekly);
+
+    /// <summary>"CrewBoards.php" built from the clan model: clans ranked by the board's points, the device's clan between its neighbours.</summary>
+    public void ServeBoards(FakeCrewServer crews) => On("CrewBoards.php", r =>
+    {
+        bool career = r.Field("IsCareer") == "1";
+        int num = int.Parse(r.Field("Num") ?? "10", CultureInfo.InvariantCulture);
+        lock (crews)
+        {
+            var ranked = crews.Clans.OrderByDescending(c => career ? c.Career : c.Weekly).ToList();
+            var mine = crews.ClanOf(r.Field("DeviceID") ?? "");
+            int at = mine == null ? -1 : ranked.IndexOf(mine);
+            string At(int i) => i >= 0 && i < ranked.Count ? FakeCrewServer.Summary(ranked[i]) : "0";
+            return ScriptedReply.Text(string.Join("`", string.Join("~", ranked.Take(num).Select(FakeCrewServer.Summary)),
+                string.Join("~", At(at), At(at - 1), At(at + 1)), (at + 1).ToString(CultureInfo.InvariantCulture), "", ""));
+        }
+    });
 
     // ---- the points report ------------------------------------------------------------------
 

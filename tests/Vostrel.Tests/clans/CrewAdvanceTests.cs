@@ -96,12 +96,12 @@ public sealed class CrewAdvanceTests : IDisposable
         Assert.Equal(2, sent.Count);
         Assert.Equal(("800", CrewSceneRig.FirstToken), (sent[0].Field("Time"), sent[0].Field("Secret")));
         // The waiting one carries the token the first reply brought, and the server takes it.
-        Assert.Equal(("700", "5", "6", "tok1"), (sent[1].Field("Time"), sent[1].Field("Progress"), sent[1].Field("Progress2"), sent[1].Field("Secret")));
+        Assert.Equal(("700", "5", "6", "chat1"), (sent[1].Field("Time"), sent[1].Field("Progress"), sent[1].Field("Progress2"), sent[1].Field("Secret")));
         Assert.True(rig.Server.ReportSigned(sent[1]));
         Assert.Equal(["Failed", "Succeeded", "Succeeded"], answers.Heard);
-        Assert.Equal("tok2", Saver.Get("Secret"));
+        Assert.Equal("chat2", Saver.Get("Secret"));
         Assert.Empty(Queued());
-        rig.AssertNoTokenLogged("tok1", "tok2");
+        rig.AssertNoTokenLogged("chat1", "chat2");
     }
 
     [Fact]
@@ -113,13 +113,14 @@ public sealed class CrewAdvanceTests : IDisposable
         {
             // Saved by an earlier run: two reports that found no server, and one that cannot be read.
             Saver.Set(Menus.CrewAdvanceQueueKey, "dev1,Ann,3,4,11,900;dev1,Ann,x,4,11,901;dev1,Ann,1,1,12,902");
+            Saver.Set("Secret", "tok0");
         });
         device = "dev1";
         Assert.True(rig.Host.StepUntilReal(() => !Reporting && rig.Server.RequestsTo("CrewAdvance.php").Count >= 2, 5000));
         var sent = rig.Server.RequestsTo("CrewAdvance.php");
         Assert.Equal(["900", "902"], sent.Select(r => r.Field("Time")));
         Assert.All(sent, r => Assert.Equal(device, r.Field("DeviceID")));
-        Assert.Equal(CrewSceneRig.FirstToken, sent[0].Field("Secret"));
+        Assert.Equal("tok0", sent[0].Field("Secret"));
         Assert.All(sent, r => Assert.True(rig.Server.ReportSigned(r)));
         Assert.Empty(Queued());
 

@@ -41,7 +41,7 @@ public sealed class CrewChatTests : IDisposable
         var r = Assert.Single(rig.Server.RequestsTo("GetMessages.php"));
         Assert.Equal(["DeviceID", "CrewID", "LastMID", "scra"], r.Form.Select(f => f.Key));
         Assert.Equal(Settings.DeviceID, r.Field("DeviceID"));
-        Assert.Equal("7", r.Field("CrewID"));
+        Assert.Equal(CrewSceneRig.CrewId.ToString(), r.Field("CrewID"));
         Assert.Equal("0", r.Field("LastMID"));
         Assert.True(rig.Server.ChatFetchSigned(r));
         // Another player's markup shows as plain text.
@@ -75,7 +75,7 @@ public sealed class CrewChatTests : IDisposable
         rig.Player.Press("CrewBack");
         rig.Wait(25f);
         Assert.Equal(2, rig.Server.RequestsTo("GetMessages.php").Count);
-        rig.AssertNoTokenLogged("tok1", "tok2", "tok3");
+        rig.AssertNoTokenLogged("chat1", "chat2", "chat3");
         Assert.Empty(rig.Log.Errors);
     }
 
@@ -194,7 +194,7 @@ public sealed class CrewChatTests : IDisposable
         Assert.Equal(2, rig.Server.RequestsTo("SendMessage.php").Count);
         Assert.Equal(CrewSceneRig.Row("Ann & Bo", "again"), rig.ChatRows()[^1]);
         Assert.False(Menus.PopupIsOpen);
-        rig.AssertNoTokenLogged("tok1", "tok2", "tok3");
+        rig.AssertNoTokenLogged("chat1", "chat2", "chat3");
     }
 
     [Theory]

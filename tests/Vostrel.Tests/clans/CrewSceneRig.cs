@@ -12,12 +12,16 @@ namespace Vostrel.Tests.clans;
 /// <summary>The real main scene with the player in clan 7, the clan screen open, against the fake game server.</summary>
 public sealed class CrewSceneRig : IDisposable
 {
-    public const int CrewId = 7;
-    public const string FirstToken = "tok0";
+    public const int CrewId = 100;
+    // The token the status reply brings.
+    public const string FirstToken = "tok1";
 
     public GameStatics Statics { get; } = new();
     public LogCapture Log { get; } = Vostrel.Engine.Core.Log.Capture();
     public FakeGameServer Server { get; } = new();
+    public FakeCrewServer Crews { get; }
+
+    public CrewSceneRig() => Crews = new FakeCrewServer(Server);
     public Game G { get; private set; } = null!;
 
     public HeadlessHost Host => Statics.Host;
@@ -30,19 +34,20 @@ public sealed class CrewSceneRig : IDisposable
         GameStatics.SeedReturningPlayer(() =>
         {
             Saver.Set("PlayerName", "Ann & Bo");
-            Saver.Set("CrewID", CrewId);
-            Saver.Set("Secret", FirstToken);
             // The clan button's one-time tutorial was seen.
             Saver.Set("Tut8", true);
             more?.Invoke();
         });
         G = Statics.OpenMainMenu();
-        Server.Chat.SetToken(Settings.DeviceID, FirstToken);
+        // The player is a member of clan 100 on the server.
+        var clan = Crews.AddClan("Summit", "SUM", "High and dry", "Ada");
+        Assert.Equal(CrewId, clan.ID);
+        lock (Crews) clan.Members.Add(new FakeCrewServer.Member { ID = 900, Device = Settings.DeviceID, Name = "Ann & Bo" });
         Player.Press("MainTeam");
-        // The status request of the membership service brings the in-clan screen up;
-        // these tests begin where it leaves the player, on the clan's own tab.
-        G.CrewInMenu!.SetActive(true);
+        Assert.True(Host.StepUntilReal(() => G.CrewInMenu!.ActiveInHierarchy && !G.IsRoutineRunning(nameof(Game.CheckCrew)), 5000), "the in-clan screen did not come up");
         Host.Step(2);
+        Assert.Equal(FirstToken, Saver.Get("Secret"));
+        Server.Chat.SetToken(Settings.DeviceID, FirstToken);
         return G;
     }
 
