@@ -73,6 +73,8 @@ public static class CrewChatBoards
                 Ui.Text(h, "CrewBoardsWeeklyPrizeAmounts" + Ui.Num(i), new TextSpec { Fill = new Vector4(16, 0, 16, 0), FontSize = 24, Color = Theme.Currency, Align = TextAnchor.MiddleLeft, Wrap = false });
             }
         }
+        // The countdown reads in the panel's text colour whoever built it.
+        if (FindDeep(boards, "CrewBoardsConquestEnds")?.GameObject.GetComponent<Text>() is { } ends) ends.Color = Theme.Text;
         // The two value boxes a row wears, by board; the rows take their sprites.
         BoxSample(boards, side, "CrewBoardsWeeklyBox", new Color32(78, 168, 96, 255));
         BoxSample(boards, side, "CrewBoardsCareerBox", new Color32(70, 120, 210, 255));
@@ -132,9 +134,10 @@ public static class CrewChatBoards
     {
         var row = Ui.Image(holder, "BoardRow" + Ui.Num(r), new ImageSpec { Color = Theme.Row, Radius = 10, RaycastTarget = false }).Transform;
         Ui.Text(row, "Number", new TextSpec { Anchor = Place.Left, Position = new Vector2(36, 0), Size = new Vector2(64, 40), FontSize = 22, Color = Theme.TextDim, Wrap = false });
-        var icon = Ui.Image(row, "CrewBoardsIcon", new ImageSpec { Anchor = Place.Left, Position = new Vector2(96, 0), Size = new Vector2(40, 40), Color = Theme.Accent, Radius = 8, RaycastTarget = false }).Transform;
-        Ui.Text(icon, "CrewBoardsTag", new TextSpec { Fill = Vector4.Zero, FontSize = 15, Color = Theme.Text, Wrap = false });
-        var name = Ui.Node(row, "NameBox", new Place { Fill = new Vector4(128, 0, 196, 0) });
+        var icon = Ui.Image(row, "CrewBoardsIcon", new ImageSpec { Anchor = Place.Left, Position = new Vector2(96, 0), Size = new Vector2(38, 38), Color = Theme.Accent, Radius = 8, RaycastTarget = false }).Transform;
+        // The tag sits beside the badge: over it, it would cover the badge's picture.
+        Ui.Text(icon, "CrewBoardsTag", new TextSpec { Anchor = Place.Right, Pivot = new Vector2(0, 0.5f), Position = new Vector2(8, 0), Size = new Vector2(56, 36), FontSize = 17, Color = Theme.TextDim, Align = TextAnchor.MiddleLeft, Wrap = false });
+        var name = Ui.Node(row, "NameBox", new Place { Fill = new Vector4(182, 0, 196, 0) });
         Ui.Text(name, "CrewBoardsName", new TextSpec { Fill = Vector4.Zero, FontSize = 22, Align = TextAnchor.MiddleLeft, Wrap = false });
         var box = Ui.Image(row, "ValueBox", new ImageSpec { Anchor = Place.Right, Position = new Vector2(-96, 0), Size = new Vector2(176, 34), RaycastTarget = false });
         box.Type = ImageType.Sliced;
