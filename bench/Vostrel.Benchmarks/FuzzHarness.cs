@@ -88,6 +88,9 @@ public static class FuzzHarness
         new PrefsTarget(),
         .. CrewReplyTarget.All(),
         new FaceStringTarget(),
+        new ChatReplyTarget(),
+        new BoardsReplyTarget(),
+        new PointsReplyTarget(),
     ];
 
     public static int Run(string[] args)

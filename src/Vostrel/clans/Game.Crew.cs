@@ -631,6 +631,4 @@ public partial class Game
         CrewCountdownTick();
     }
 
-    // The clan chat's send; the chat fills it.
-    public virtual IEnumerator CrewSendMessage() { yield break; }
 }

@@ -57,6 +57,15 @@ public static class ServerSettings
     public static string CrewMottoPiece2 = "";
     public static string CrewMottoPiece3 = "";
     public static string CrewMottoPiece4 = "";
+    /// The clan chat's signing pieces (fetch 6 and 6; send 5, 5, 5 and 4 characters);
+    /// they must match the server's.
+    /// </summary>
+    public static string ChatFetchPiece1 = "";
+    public static string ChatFetchPiece2 = "";
+    public static string ChatSendPiece1 = "";
+    public static string ChatSendPiece2 = "";
+    public static string ChatSendPiece3 = "";
+    public static string ChatSendPiece4 = "";
 
     /// <summary>Seconds a clan request waits for the server; running out counts as a failed connection.</summary>
     public static int CrewPostTimeLimit = 16;
@@ -125,6 +134,8 @@ public static class ServerSettings
         nameof(AdGoogleInterstitialUnit), nameof(AdGoogleRewardedUnit), nameof(AdGoogleHouseUnit),
         nameof(AdAmazonInterstitialUnit), nameof(AdAmazonRewardedUnit), nameof(AdAmazonHouseUnit),
         nameof(AdTestInterstitialUnit), nameof(AdTestRewardedUnit), nameof(RewardedCloseGraceSeconds),
+        nameof(ChatFetchPiece1), nameof(ChatFetchPiece2), nameof(ChatSendPiece1), nameof(ChatSendPiece2),
+        nameof(ChatSendPiece3), nameof(ChatSendPiece4),
     ];
 
     // Built at run time so the pieces do not sit in the binary as plain strings; each code is one above its character.
@@ -174,6 +185,12 @@ public static class ServerSettings
         CrewMottoPiece2 = Piece([0x52, 0x73, 0x6c, 0x62, 0x51]);
         CrewMottoPiece3 = Piece([0x66, 0x69, 0x4e, 0x77, 0x63, 0x67]);
         CrewMottoPiece4 = Piece([0x73, 0x6f, 0x33, 0x7a]);
+        ChatFetchPiece1 = Piece([0x76, 0x39, 0x6b, 0x7b, 0x51, 0x65]);
+        ChatFetchPiece2 = Piece([0x66, 0x31, 0x4a, 0x68, 0x79, 0x4d]);
+        ChatSendPiece1 = Piece([0x65, 0x37, 0x48, 0x6f, 0x64]);
+        ChatSendPiece2 = Piece([0x67, 0x43, 0x42, 0x66, 0x71]);
+        ChatSendPiece3 = Piece([0x67, 0x4b, 0x43, 0x65, 0x31]);
+        ChatSendPiece4 = Piece([0x4c, 0x69, 0x39, 0x70]);
         CrewPostTimeLimit = 16;
         VcodeMultiplier = 7;
         VcodeAddend1 = 3;
@@ -279,6 +296,12 @@ public static class ServerSettings
             case nameof(CrewMottoPiece2): return Text(ref CrewMottoPiece2, value, name);
             case nameof(CrewMottoPiece3): return Text(ref CrewMottoPiece3, value, name);
             case nameof(CrewMottoPiece4): return Text(ref CrewMottoPiece4, value, name);
+            case nameof(ChatFetchPiece1): return Text(ref ChatFetchPiece1, value, name);
+            case nameof(ChatFetchPiece2): return Text(ref ChatFetchPiece2, value, name);
+            case nameof(ChatSendPiece1): return Text(ref ChatSendPiece1, value, name);
+            case nameof(ChatSendPiece2): return Text(ref ChatSendPiece2, value, name);
+            case nameof(ChatSendPiece3): return Text(ref ChatSendPiece3, value, name);
+            case nameof(ChatSendPiece4): return Text(ref ChatSendPiece4, value, name);
             case nameof(CrewPostTimeLimit): return Positive(ref CrewPostTimeLimit, value, name);
             case nameof(Developer): return Switch(ref Developer, value, name);
             case nameof(Storefront): return OneOf(ref Storefront, value, name, "Google", "Amazon");

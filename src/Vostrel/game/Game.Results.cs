@@ -285,26 +285,29 @@ public partial class Game
     /// <summary>Builds the signed result form and hands it to the clan service as "CrewAdvance".</summary>
     public virtual void CrewReport(int WeeklyEarned, int CareerEarned, int TimeInt)
     {
-        string device = Settings.DeviceID;
-        string name = Menus.NEscapeURL(Menus.PlayerName);
-        string secret = Saver.Get("Secret");
-        string track = ActiveTrackID.ToString(CultureInfo.InvariantCulture);
+        var form = ReportForm(Settings.DeviceID, Menus.NEscapeURL(Menus.PlayerName), WeeklyEarned, CareerEarned, ActiveTrackID, TimeInt, Saver.Get("Secret"));
+        GameObject.Send("CrewAdvance", form, requireReceiver: true);
+    }
+
+    /// <summary>The result form, signed with <paramref name="secret"/>; <paramref name="name"/> is already escaped.</summary>
+    public static WebForm ReportForm(string device, string name, int WeeklyEarned, int CareerEarned, int trackId, int TimeInt, string secret)
+    {
+        string track = trackId.ToString(CultureInfo.InvariantCulture);
         string time = TimeInt.ToString(CultureInfo.InvariantCulture);
         int check = (CareerEarned + WeeklyEarned) * ServerSettings.ReportCheckFactor + ServerSettings.ReportCheckOffset;
         string scra = Menus.Hash(
             Menus.Hash(ServerSettings.SignPiece1 + device + ServerSettings.SignPiece2 + track + ServerSettings.SignPiece3 + time)
             + ServerSettings.SignPiece4
             + Menus.Hash(name + ServerSettings.SignPiece5 + check.ToString(CultureInfo.InvariantCulture) + secret));
-        var form = new WebForm()
+        return new WebForm()
             .AddField("DeviceID", device)
             .AddField("PlayerName", name)
             .AddField("Progress", WeeklyEarned)
             .AddField("Progress2", CareerEarned)
             .AddField("Secret", secret)
-            .AddField("TrackID", ActiveTrackID)
+            .AddField("TrackID", trackId)
             .AddField("Time", TimeInt)
             .AddField("scra", scra);
-        GameObject.Send("CrewAdvance", form, requireReceiver: true);
     }
 
     // ---- time format ----------------------------------------------------------------------

@@ -84,6 +84,7 @@ public partial class Game
 
         ProfileMenu ??= ScreenNamed("Profile");
         BindCrewScene();
+        BindCrewChatBoards();
         BindEditorScene();
     }
 

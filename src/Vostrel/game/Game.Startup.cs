@@ -30,6 +30,8 @@ public partial class Game
         nDraw?.Initialize(8);
         DebugStart.ResetCurrency(World);
         CrewStart();
+        // Points reports that found no server last time go now.
+        if (Menu != null) Menu.StartRoutine(Menu.CrewAdvanceResend(), nameof(Menus.CrewAdvanceResend));
         // The tickers are filled from the save below, so their texts must be found first.
         BindScene();
         AddWeekly(0);

@@ -191,6 +191,8 @@ public sealed class ServerSettingsTests : IDisposable
         { "RewardedCloseGraceSeconds", "2.5", true, "2.5" },
         { "RewardedCloseGraceSeconds", "-1", false, "1" },
         { "RewardedCloseGraceSeconds", "NaN", false, "1" },
+        { "ChatSendPiece4", "Zx9q", true, "Zx9q" },
+        { "ChatFetchPiece1", "", false, ServerSettings.ChatFetchPiece1 },
         { "NoSuchSetting", "1", false, "" },
     };
 
@@ -210,6 +212,8 @@ public sealed class ServerSettingsTests : IDisposable
         "Edition" => ServerSettings.Edition,
         "CrewKickPiece2" => ServerSettings.CrewKickPiece2,
         "CrewKickAddend" => ServerSettings.CrewKickAddend.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "ChatSendPiece4" => ServerSettings.ChatSendPiece4,
+        "ChatFetchPiece1" => ServerSettings.ChatFetchPiece1,
         "CrewPostTimeLimit" => ServerSettings.CrewPostTimeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
         "AdAmazonRewardedUnit" => ServerSettings.AdAmazonRewardedUnit,
         "AdTestInterstitialUnit" => ServerSettings.AdTestInterstitialUnit,

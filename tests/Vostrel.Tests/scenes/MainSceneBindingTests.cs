@@ -49,6 +49,8 @@ public sealed class MainSceneBindingTests : IDisposable
         "Game.Clouds",
         // The publishing host's object: absent unless a host announces itself.
         "Menus.PublishingPurchaseReceiver",
+        // The chat's row pool grows with the messages received.
+        "Game.CrewChatMessageObjects",
         // The legacy interface, its custom keyboard and localised textures.
         "Menus.GUI", "Menus.CustomKeyboard", "Menus.LocalizedMaterials",
         // Face editor: the brush's offset switch stays out of the scene; the preview material comes with the editor's preview character.

@@ -110,8 +110,10 @@ public static class CrewScreen
         inside.GameObject.SetActive(false);
         Tabs(inside, "CrewInTabs", "CrewInTab", ["\"MY CLAN\"", "\"CHAT\"", "\"WEEKLY\"", "\"CAREER\""]);
         BuildMine(Page(inside, "CrewMineMenu", true));
-        BuildChat(Page(inside, "CrewChatMenu", false));
-        BuildBoards(Page(inside, "CrewBoardsMenu", false));
+        var chat = Page(inside, "CrewChatMenu", false);
+        var boards = Page(inside, "CrewBoardsMenu", false);
+        BuildBoards(boards);
+        CrewChatBoards.Build(chat, boards);
     }
 
     static void BuildMine(RectTransform mine)
@@ -144,15 +146,6 @@ public static class CrewScreen
         Ui.Text(member, "Name", new TextSpec { Fill = new Vector4(14, 0, 190, 0), FontSize = 20, Align = TextAnchor.MiddleLeft, Wrap = false });
         Ui.Text(member, "Weekly", new TextSpec { Anchor = Place.Right, Position = new Vector2(-136, 0), Size = new Vector2(84, 36), FontSize = 20, Color = Theme.Friend, Wrap = false });
         Ui.Text(member, "Career", new TextSpec { Anchor = Place.Right, Position = new Vector2(-50, 0), Size = new Vector2(84, 36), FontSize = 20, Color = Theme.TextDim, Wrap = false });
-    }
-
-    // The chat's controls; the chat fills the list.
-    static void BuildChat(RectTransform chat)
-    {
-        Ui.ScrollList(chat, "CrewChatList", new ScrollSpec { Anchor = Place.Top, Pivot = Place.Top, Size = new Vector2(1052, 380), RowHeight = 44, Color = Theme.Row }, out var lines);
-        Ui.Text(lines, "CrewChatRow", new TextSpec { FontSize = 22, Align = TextAnchor.MiddleLeft, Wrap = false });
-        Ui.Input(chat, "CrewChatInput", new InputSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(-130, 0), Size = new Vector2(780, 60), Placeholder = "\"Message\"", CharacterLimit = 100, FontSize = 24, Color = Theme.Field });
-        Ui.Button(chat, "CrewChatSend", new ButtonSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(400, 0), Size = new Vector2(240, 60), Label = "\"SEND\"", FontSize = 24, Color = Theme.Accent });
     }
 
     // The boards' frame: the two row holders stay empty for the board rows.
