@@ -46,6 +46,9 @@ public sealed record DesktopOptions
     /// <summary>The game-services stand-in refuses the sign-in, as a player who declines or is offline.</summary>
     public bool SignInFails { get; init; }
 
+    /// <summary>Every advert unit fills, the unasked-for house advert and interstitials too (developers).</summary>
+    public bool AdvertFill { get; init; }
+
     /// <summary>Developer view: once the menus show, open the framework's board screen, which no control leads to.</summary>
     public bool BoardScreen { get; init; }
 
@@ -80,6 +83,7 @@ public sealed record DesktopOptions
           --storefront NAME      play as the Google or the Amazon storefront (developers)
           --edition NAME         play the free or the pro edition (developers)
           --sign-in-fails        the game-services sign-in is refused (the sign-in reminder)
+          --advert-fill          every advert unit fills, house advert and interstitials too
           --board-screen         developer view: open the board screen over the menus
           --help                 this text
         """;
@@ -164,6 +168,9 @@ public sealed record DesktopOptions
                     break;
                 case "--sign-in-fails":
                     o = o with { SignInFails = true };
+                    break;
+                case "--advert-fill":
+                    o = o with { AdvertFill = true };
                     break;
                 case "--board-screen":
                     o = o with { BoardScreen = true };
