@@ -358,7 +358,7 @@ public sealed class ClimberTests : IDisposable
     public void TheHandsReachTheGrip()
     {
         rig.Step(30);
-        var rig2 = (CharacterRig)G.CharParams[0]!.Anim!;
+        var rig2 = G.CharParams[0]!.Character!.GetComponent<CharacterRig>()!;
         var grip = G.HandPosition!.Position;
         foreach (var fore in new[] { rig2.ForeArmLeft!, rig2.ForeArmRight! })
         {
@@ -382,7 +382,7 @@ public sealed class ClimberTests : IDisposable
     public void TheHandsHoldTheHandleThroughASwing()
     {
         rig.Step(90);
-        var arms = (CharacterRig)G.CharParams[0]!.Anim!;
+        var arms = G.CharParams[0]!.Character!.GetComponent<CharacterRig>()!;
         // Two turns of the thumb round the rim of the joystick, then the head dragged to and fro
         // over the ground under the torso, where it swings round it; one frame at a time as the desktop runs.
         for (int frame = 0; frame < 360; frame++)
