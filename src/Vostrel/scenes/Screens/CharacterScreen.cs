@@ -22,19 +22,17 @@ public static class CharacterScreen
         var screen = Ui.ScreenNode(ui, "Character Menu");
         Ui.BackButton(screen, "CharacterBack");
 
-        // The model's spot is the panel's lower part; its feet rest on the stage.
+        // The model's spot is the panel's lower part, below the unlock control.
         var show = Ui.Window(screen, "CharacterShow", new Vector2(460, 600), new Vector2(390, -4));
         Ui.Label(show, "CharacterName", "", new Vector2(0, 252), new Vector2(420, 52), 38);
-        Ui.Label(show, "CharacterBonusLabel", "\"Bonus\"", new Vector2(-70, 204), new Vector2(160, 36), 22, Theme.TextDim, TextAnchor.MiddleRight);
-        Ui.Label(show, "CharacterRecoveryValue", "", new Vector2(60, 204), new Vector2(120, 40), 30, Theme.Friend, TextAnchor.MiddleLeft);
+        Ui.Label(show, "CharacterBonusLabel", "\"Bonus\"", new Vector2(-86, 204), new Vector2(160, 36), 22, Theme.TextDim, TextAnchor.MiddleRight);
+        Ui.Label(show, "CharacterRecoveryValue", "", new Vector2(66, 204), new Vector2(120, 40), 30, Theme.Friend, TextAnchor.MiddleLeft);
         var unlock = Ui.Button(show, "CharacterUnlock", new ButtonSpec { Position = new Vector2(0, 112), Size = new Vector2(360, 88), Label = "", Color = Theme.Accent });
         Ui.Label(unlock.Transform, "CharacterUnlockTitle", "", new Vector2(-40, 0), new Vector2(220, 60), 30);
-        Ui.Image(unlock.Transform, "CharacterUnlockDiamondIcon", new ImageSpec { Position = new Vector2(104, 0), Size = new Vector2(22, 22), Color = Theme.Currency, Radius = 3, RaycastTarget = false })
+        Ui.Image(unlock.Transform, "CharacterUnlockDiamondIcon", new ImageSpec { Position = new Vector2(98, 0), Size = new Vector2(22, 22), Color = Theme.Currency, Radius = 3, RaycastTarget = false })
             .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        Ui.Label(unlock.Transform, "CharacterUnlockVideoIcon", "▶", new Vector2(104, 0), new Vector2(40, 40), 28).GameObject.SetActive(false);
-        Ui.Label(unlock.Transform, "CharacterUnlockVideoCounter", "", new Vector2(146, 0), new Vector2(70, 40), 26, Theme.Text, TextAnchor.MiddleLeft);
-        // A soft floor under the model's feet, about 80 below its middle; the panel's centre is at (390, -56) on the screen.
-        Ui.Image(show, "CharacterStage", new ImageSpec { Position = new Vector2(349 - 390, -271 - 80 + 56 + 8), Size = new Vector2(230, 34), Color = new Color(1, 1, 1, 0.09f), Radius = 17, RaycastTarget = false });
+        Ui.Label(unlock.Transform, "CharacterUnlockVideoIcon", "▶", new Vector2(98, 0), new Vector2(40, 40), 28).GameObject.SetActive(false);
+        Ui.Label(unlock.Transform, "CharacterUnlockVideoCounter", "", new Vector2(156, 0), new Vector2(70, 40), 26, Theme.Text, TextAnchor.MiddleLeft);
 
         // The two badge looks, kept in the scene for the game to hand to each badge.
         var boxes = Ui.Node(screen, "CharacterBoxSprites");
