@@ -37,8 +37,8 @@ public static class CharacterScreen
         // The two badge looks, kept in the scene for the game to hand to each badge.
         var boxes = Ui.Node(screen, "CharacterBoxSprites");
         boxes.GameObject.SetActive(false);
-        Ui.Image(boxes, "CharacterVideoBox", new ImageSpec { Sprite = TintedPanel(VideoColor, "CharacterVideoBox"), RaycastTarget = false });
-        Ui.Image(boxes, "CharacterDiamondBox", new ImageSpec { Sprite = TintedPanel(DiamondColor, "CharacterDiamondBox"), RaycastTarget = false });
+        Ui.Image(boxes, "CharacterVideoBox", new ImageSpec { Sprite = Rounded(BadgeSize, VideoColor, "CharacterVideoBox"), RaycastTarget = false });
+        Ui.Image(boxes, "CharacterDiamondBox", new ImageSpec { Sprite = Rounded(BadgeSize, DiamondColor, "CharacterDiamondBox"), RaycastTarget = false });
 
         var grid = Ui.Window(screen, "CharacterGrid", new Vector2(720, 600), new Vector2(-262, -4));
         var view = Ui.Node(grid, "CharacterScroll", new Place { Fill = new Vector4(14, 14, 14, 14) });
@@ -47,7 +47,7 @@ public static class CharacterScreen
         var holder = Ui.Node(view, "CharacterButtons", new Place { AnchorMin = Place.TopLeft, AnchorMax = Place.TopRight, Pivot = Place.Top, Size = new Vector2(0, 0) });
         holder.GameObject.Add(new GridLayout
         {
-            ColumnCount = 5, CellSize = new Vector2(124, 150), Spacing = new Vector2(10, 10),
+            ColumnCount = 5, CellSize = CellSize, Spacing = new Vector2(10, 10),
             PaddingLeft = 9, PaddingRight = 9, PaddingTop = 6, PaddingBottom = 6, FitHeight = true,
         });
         view.GameObject.Add(new ScrollRect { Content = holder, Vertical = true, Horizontal = false });
@@ -55,27 +55,46 @@ public static class CharacterScreen
         for (int i = 0; i < Characters; i++)
         {
             string n = Ui.Num(i);
-            var b = Ui.Button(holder, "CharacterButton" + n, new ButtonSpec { Label = "", Color = Theme.Row });
-            // A plain tile until the game draws the character's picture on it.
-            Ui.Image(b.Transform, "CharacterButtonIcon" + n, new ImageSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -6), Size = new Vector2(104, 104), Color = Theme.Secondary, Radius = 12, RaycastTarget = false });
-            var cost = Ui.Image(b.Transform, "CharacterCostBox" + n, new ImageSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 6), Size = new Vector2(108, 34), Color = Color.White, Radius = 17, RaycastTarget = false }).Transform;
+            // No label: every graphic here is drawn each frame for 31 buttons.
+            var tile = Ui.Image(holder, "CharacterButton" + n, new ImageSpec { Color = Theme.Row, Sprite = Tile });
+            var b = tile.GameObject.Add(new Button { TargetGraphic = tile });
+            // A plain square until the game draws the character's picture on it.
+            Ui.Image(b.Transform, "CharacterButtonIcon" + n, new ImageSpec { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -6), Size = new Vector2(104, 104), Color = Theme.Secondary, RaycastTarget = false });
+            var cost = Ui.Image(b.Transform, "CharacterCostBox" + n, new ImageSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 6), Size = BadgeSize, Color = Color.White, RaycastTarget = false }).Transform;
             Ui.Label(cost, "CharacterCostValue" + n, "", new Vector2(12, 0), new Vector2(76, 30), 22, Theme.Text);
-            Ui.Image(cost, "CharacterCostDiamondIcon" + n, new ImageSpec { Anchor = Place.Left, Position = new Vector2(17, 0), Size = new Vector2(13, 13), Color = Theme.Currency, Radius = 2, RaycastTarget = false })
+            Ui.Image(cost, "CharacterCostDiamondIcon" + n, new ImageSpec { Anchor = Place.Left, Position = new Vector2(17, 0), Size = new Vector2(13, 13), Color = Theme.Currency, RaycastTarget = false })
                 .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
             Ui.Label(cost, "CharacterCostVideoIcon" + n, "▶", new Vector2(-37, 0), new Vector2(24, 30), 18).GameObject.SetActive(false);
         }
         return screen.GameObject;
     }
 
-    /// <summary>A rounded badge in one colour, sliced like the plain panels.</summary>
-    static Sprite TintedPanel(Color color, string name)
+    static readonly Vector2 CellSize = new(124, 150);
+    static readonly Vector2 BadgeSize = new(108, 34);
+    static readonly Sprite Tile = Rounded(CellSize, Color.White, "CharacterTile");
+
+    /// <summary>
+    /// A rounded rectangle drawn at its size on screen, corners of half the height at most 14 or
+    /// the badge's pill ends: one quad each, where a sliced panel takes nine, and the grid draws
+    /// a tile and a badge for every character each frame.
+    /// </summary>
+    static Sprite Rounded(Vector2 size, Color color, string name)
     {
-        var plain = Sprite.RoundedPanel(32);
-        var tex = new Texture2D(plain.Texture.Width, plain.Texture.Height) { PointFilter = false, Name = name };
+        int w = (int)size.X, h = (int)size.Y;
+        float r = MathF.Min(14f, h / 2f);
+        if (h <= 40) r = h / 2f;
+        var tex = new Texture2D(w, h) { PointFilter = false, Name = name };
         var c = color.To32();
-        for (int i = 0; i < tex.Pixels.Length; i++)
-            tex.Pixels[i] = new Color32(c.R, c.G, c.B, plain.Texture.Pixels[i].A);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float cx = x + 0.5f, cy = y + 0.5f;
+                float dx = MathF.Max(0, MathF.Max(r - cx, cx - (w - r)));
+                float dy = MathF.Max(0, MathF.Max(r - cy, cy - (h - r)));
+                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                tex.Pixels[y * w + x] = new Color32(c.R, c.G, c.B, (byte)MathF.Round(a * c.A));
+            }
         tex.Apply();
-        return new Sprite(tex, border: plain.Border) { Name = name };
+        return new Sprite(tex) { Name = name };
     }
 }
