@@ -292,7 +292,8 @@ public partial class Game
     {
         if (World.IconRenderer is not { } renderer) return;
         var faceMaterial = FaceTemplate?.GetComponent<MeshRenderer>()?.Material;
-        var face = faceMaterial != null ? new Material(Color.White, NDraw.DrawStrToTexture(Saver.Get("flag_Draw"))) { Transparent = true } : null;
+        var pictureFace = faceMaterial != null ? NDraw.DrawStrToTexture(Saver.Get("flag_Draw")) : null;
+        var face = pictureFace != null ? new Material(Color.White, pictureFace) { Transparent = true } : null;
         for (int i = 0; i < CharacterButtonIcons.Length && i < CharacterTemplates.Length; i++)
         {
             var template = CharacterTemplates[i];
@@ -318,6 +319,8 @@ public partial class Game
             icon.Type = ImageType.Simple;
             icon.Color = Color.White;
         }
+        // The pictures are made; nothing shows this face any more.
+        if (pictureFace != null) ReleaseFaceTexture(pictureFace);
     }
 
     // ---- the character screen -----------------------------------------------------------
