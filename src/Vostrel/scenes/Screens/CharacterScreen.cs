@@ -24,10 +24,10 @@ public static class CharacterScreen
 
         // The model's spot is the panel's lower part, below the unlock control.
         var show = Ui.Window(screen, "CharacterShow", new Vector2(460, 600), new Vector2(390, -4));
-        Ui.Label(show, "CharacterName", "", new Vector2(0, 252), new Vector2(420, 52), 38);
-        Ui.Label(show, "CharacterBonusLabel", "\"Bonus\"", new Vector2(-86, 204), new Vector2(160, 36), 22, Theme.TextDim, TextAnchor.MiddleRight);
-        Ui.Label(show, "CharacterRecoveryValue", "", new Vector2(66, 204), new Vector2(120, 40), 30, Theme.Friend, TextAnchor.MiddleLeft);
-        var unlock = Ui.Button(show, "CharacterUnlock", new ButtonSpec { Position = new Vector2(0, 112), Size = new Vector2(360, 88), Label = "", Color = Theme.Accent });
+        Ui.Label(show, "CharacterName", "", new Vector2(0, 236), new Vector2(420, 52), 38);
+        Ui.Label(show, "CharacterBonusLabel", "\"Bonus\"", new Vector2(-86, 188), new Vector2(160, 36), 22, Theme.TextDim, TextAnchor.MiddleRight);
+        Ui.Label(show, "CharacterRecoveryValue", "", new Vector2(66, 188), new Vector2(120, 40), 30, Theme.Friend, TextAnchor.MiddleLeft);
+        var unlock = Ui.Button(show, "CharacterUnlock", new ButtonSpec { Position = new Vector2(0, 48), Size = new Vector2(360, 88), Label = "", Color = Theme.Accent });
         Ui.Label(unlock.Transform, "CharacterUnlockTitle", "", new Vector2(-40, 0), new Vector2(220, 60), 30);
         Ui.Image(unlock.Transform, "CharacterUnlockDiamondIcon", new ImageSpec { Position = new Vector2(98, 0), Size = new Vector2(22, 22), Color = Theme.Currency, Radius = 3, RaycastTarget = false })
             .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
