@@ -1,6 +1,4 @@
-using System.Numerics;
 using Vostrel.Engine.Core;
-using Vostrel.Engine.Rendering;
 using Vostrel.game;
 
 namespace Vostrel.characters;
@@ -13,19 +11,7 @@ public static class CharacterContent
         var holder = new GameObject("CharacterTemplates", null, world);
         holder.SetActive(false);
         game.CharacterTemplates = CharacterModels.BuildTemplates(world, holder.Transform);
-        game.FaceTemplate = BuildFaceTemplate(world, holder.Transform);
+        game.FaceTemplate = CharacterModels.BuildFaceQuad(world, holder.Transform);
         game.IdleController = CharacterModels.BuildIdleController();
-    }
-
-    /// <summary>A unit quad facing -z that shows the face texture; its copies are handed its one material.</summary>
-    public static GameObject BuildFaceTemplate(World world, Transform? parent)
-    {
-        var face = new GameObject("Face", parent, world);
-        face.SetActive(false);
-        var r = face.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder()
-            .Quad(new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)).ToMesh("Face");
-        r.Material = new Material(Color.White) { Transparent = true, Name = "Face" };
-        return face;
     }
 }

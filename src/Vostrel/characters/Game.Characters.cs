@@ -55,12 +55,7 @@ public partial class Game
     public static readonly Vector3 CharacterModelPosition = new(349f, -271f, -58.6f);
     public const float CharacterModelScale = 129f;
 
-    // The face quad on the head joint.
-    public static readonly Vector3 FaceLocalScale = new Vector3(0.3562f, 0.3562f, 0.0019f) * 2f;
-    public static readonly Vector3 FaceLocalEuler = new(180f, 0f, 90f);
-    public static readonly Vector3 FaceLocalPosition = new(-0.35f, 0f, 0.36f);
-
-    public const string HeadPath = "Root_jnt/Hips_jnt/Body_jnt/Spine_jnt/Head_jnt";
+    public const string HeadPath = Vostrel.characters.CharacterModels.HeadPath;
 
     void BindCharacters()
     {
@@ -224,10 +219,7 @@ public partial class Game
             param.Face = face;
             var holder = TheHead ?? character.Transform;
             if (TheHead == null) Log.Warn("Character " + Num(index) + " has no head joint; its face is worn on the body");
-            face.Transform.SetParent(holder, false);
-            face.Transform.LocalScale = FaceLocalScale;
-            face.Transform.LocalEulerAngles = FaceLocalEuler;
-            face.Transform.LocalPosition = FaceLocalPosition;
+            Vostrel.characters.CharacterModels.WearFace(face.Transform, holder);
             face.SetActive(true);
             if (face.GetComponent<MeshRenderer>() is { } r && FaceTemplate.GetComponent<MeshRenderer>() is { } shared)
             {
@@ -249,8 +241,8 @@ public partial class Game
         if (old != null && old != made && material.Texture != old) ReleaseFaceTexture(old);
     }
 
-    /// <summary>Drops a face texture this object made; nothing shows it any more.</summary>
-    protected virtual void ReleaseFaceTexture(Texture2D texture) { }
+    /// <summary>Lets a face texture this object made go; nothing shows it any more.</summary>
+    protected virtual void ReleaseFaceTexture(Texture2D texture) => texture.Release();
 
     /// <summary>Removes a slot's character and face.</summary>
     public virtual void DestroyCharacter(int CharacterSlot)
@@ -301,9 +293,7 @@ public partial class Game
             if (face != null && FaceTemplate != null && template.Transform.Find(HeadPath) is { } head)
             {
                 worn = GameObject.Instantiate(FaceTemplate, head);
-                worn.Transform.LocalScale = FaceLocalScale;
-                worn.Transform.LocalEulerAngles = FaceLocalEuler;
-                worn.Transform.LocalPosition = FaceLocalPosition;
+                Vostrel.characters.CharacterModels.WearFace(worn.Transform, head);
                 if (worn.GetComponent<MeshRenderer>() is { } r) r.Material = face;
             }
             var picture = renderer.Render(template, CharacterPicturePixels);

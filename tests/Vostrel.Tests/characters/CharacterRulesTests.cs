@@ -61,7 +61,7 @@ public sealed class CharacterRulesTests : IDisposable
         owner.SetActive(false);
         var g = owner.AddComponent<Game>();
         g.CharacterTemplates = [template];
-        g.FaceTemplate = Vostrel.characters.CharacterContent.BuildFaceTemplate(world, holder.Transform);
+        g.FaceTemplate = Vostrel.characters.CharacterModels.BuildFaceQuad(world, holder.Transform);
         return g;
     }
 

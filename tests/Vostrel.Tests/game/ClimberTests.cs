@@ -412,7 +412,7 @@ public sealed class ClimberTests : IDisposable
         var body = character.Find(CharacterModels.SpinePath + "/Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
         // The head turns to look at the hammer: its top unturned.
         var head = character.Find(CharacterModels.HeadPath)!;
-        head.Rotation = character.Rotation * ((CharacterRig)G.CharParams[0]!.Anim!).HeadRest;
+        head.Rotation = character.Rotation * G.CharParams[0]!.Character!.GetComponent<CharacterRig>()!.HeadRest;
         float headTop = head.GameObject.GetComponent<MeshRenderer>()!.WorldBounds.Max.Y;
         var torso = G.Torso!.GameObject.GetComponent<Collider>()!.WorldBounds;
         Assert.Equal(0f, G.Torso.Angle, 3);
