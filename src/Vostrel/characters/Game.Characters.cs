@@ -277,17 +277,26 @@ public partial class Game
     public const int CharacterPicturePixels = 128;
 
     /// <summary>
-    /// Each button gets a picture of its character wearing the player's face, drawn once;
-    /// without a backend that draws (headless) the plain tile stays.
+    /// Each button gets a picture of its character wearing the player's face, drawn once
+    /// from start-up on, one picture a frame, so the 31 read-backs do not hold up the first
+    /// frame; without a backend that draws (headless) the plain tiles stay.
     /// </summary>
     protected virtual void DrawCharacterPictures()
     {
-        if (World.IconRenderer is not { } renderer) return;
+        if (World.IconRenderer == null || CharacterButtonIcons.Length == 0) return;
+        var painter = new GameObject("CharacterPictures", null, World);
+        painter.AddComponent<Vostrel.characters.CharacterPicturePainter>().Steps = CharacterPictures();
+    }
+
+    /// <summary>Draws one button's picture per step.</summary>
+    public IEnumerator CharacterPictures()
+    {
         var faceMaterial = FaceTemplate?.GetComponent<MeshRenderer>()?.Material;
         var pictureFace = faceMaterial != null ? NDraw.DrawStrToTexture(Saver.Get("flag_Draw")) : null;
         var face = pictureFace != null ? new Material(Color.White, pictureFace) { Transparent = true } : null;
         for (int i = 0; i < CharacterButtonIcons.Length && i < CharacterTemplates.Length; i++)
         {
+            if (World.IconRenderer is not { } renderer) break;
             var template = CharacterTemplates[i];
             GameObject? worn = null;
             if (face != null && FaceTemplate != null && template.Transform.Find(HeadPath) is { } head)
@@ -303,11 +312,14 @@ public partial class Game
                 worn.Transform.SetParent(null, false);
                 GameObject.Destroy(worn);
             }
-            if (picture == null) continue;
-            var icon = CharacterButtonIcons[i];
-            icon.Sprite = new Sprite(picture);
-            icon.Type = ImageType.Simple;
-            icon.Color = Color.White;
+            if (picture != null)
+            {
+                var icon = CharacterButtonIcons[i];
+                icon.Sprite = new Sprite(picture);
+                icon.Type = ImageType.Simple;
+                icon.Color = Color.White;
+            }
+            yield return null;
         }
         // The pictures are made; nothing shows this face any more.
         if (pictureFace != null) ReleaseFaceTexture(pictureFace);

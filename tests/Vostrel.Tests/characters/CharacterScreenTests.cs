@@ -31,6 +31,19 @@ public sealed class FaceCountingGame : Game
     protected override void ReleaseFaceTexture(Texture2D texture) => Released.Add(texture);
 }
 
+/// <summary>A backend that draws pictures: each one a plain texture, noting what it was asked to draw.</summary>
+public sealed class FakePictures : IIconRenderer
+{
+    public readonly List<(GameObject Subject, int Pixels, bool Faced)> Drawn = [];
+
+    public Texture2D? Render(GameObject subject, int pixels)
+    {
+        bool faced = subject.Transform.Find(Game.HeadPath + "/Face") != null;
+        Drawn.Add((subject, pixels, faced));
+        return new Texture2D(pixels, pixels) { Name = subject.Name };
+    }
+}
+
 /// <summary>The character screen in the real main scene, as the player sees and presses it.</summary>
 [Collection("Statics")]
 public sealed class CharacterScreenTests : IDisposable
@@ -419,6 +432,36 @@ public sealed class CharacterScreenTests : IDisposable
         Assert.Equal(4, g.Released.Count);
         Assert.Equal(shown.Take(4), g.Released);
         Assert.DoesNotContain(material.Texture, g.Released);
+    }
+
+    [Fact]
+    public void EachButtonGetsAPictureOfItsCharacterOnceOneAFrame()
+    {
+        var pictures = new FakePictures();
+        World.IconRenderer = pictures;
+        var g = Open();
+        statics.Host.Step(40);
+        // The palette's pieces are drawn too; these are the characters.
+        var drawn = pictures.Drawn.Where(d => g.CharacterTemplates.Contains(d.Subject)).ToList();
+        Assert.Equal(31, drawn.Count);
+        for (int i = 0; i < 31; i++)
+        {
+            Assert.Same(g.CharacterTemplates[i], drawn[i].Subject);
+            Assert.Equal(Game.CharacterPicturePixels, drawn[i].Pixels);
+            // Each wears the player's face while it is drawn, and no template keeps it.
+            Assert.True(drawn[i].Faced);
+            Assert.Null(g.CharacterTemplates[i].Transform.Find(Game.HeadPath + "/Face"));
+            var icon = Obj("CharacterButtonIcon" + i).GetComponent<Image>()!;
+            Assert.Equal(g.CharacterTemplates[i].Name, icon.Sprite!.Texture.Name);
+        }
+        Assert.Null(World.Find("CharacterPictures", includeInactive: true));
+        // The face the pictures wore is let go, and none is drawn again.
+        Assert.Single(g.Released);
+        Player.Press("CharacterBack");
+        Player.Press("MainUpgrade");
+        statics.Host.Step(40);
+        Assert.Equal(31, pictures.Drawn.Count(d => g.CharacterTemplates.Contains(d.Subject)));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
