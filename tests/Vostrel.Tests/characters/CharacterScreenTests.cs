@@ -360,13 +360,20 @@ public sealed class CharacterScreenTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
-    public static TheoryData<string> OddCharacters => new() { "99", "-3", "31", "abc", "2147483648" };
+    // Whole numbers outside the templates, and texts that are no whole number.
+    public static TheoryData<object> OddCharacters => new() { 99, -3, 31, "abc", "2147483648" };
+
+    static void SetAny(string key, object value)
+    {
+        if (value is int i) Saver.Set(key, i);
+        else Saver.Set(key, (string)value);
+    }
 
     [Theory]
     [MemberData(nameof(OddCharacters))]
-    public void AnOddSavedCharacterReadsAsTheFirstOnTheScreenAndInTheRound(string saved)
+    public void AnOddSavedCharacterReadsAsTheFirstOnTheScreen(object saved)
     {
-        var g = Open(() => Saver.Set("YourCharacter", saved));
+        var g = Open(() => SetAny("YourCharacter", saved));
         Assert.Equal(0, g.VisibleCharacter);
         Assert.Equal(Loc.L("Character0"), Shown("CharacterName"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && (l.Text.Contains("character", StringComparison.Ordinal) || l.Text.Contains("YourCharacter", StringComparison.Ordinal)));
@@ -485,14 +492,18 @@ public sealed class CharacterScreenTests : IDisposable
         Assert.Same(g.CharParams[0], param);
     }
 
-    [Fact]
-    public void ARoundInABoughtCharacterIsClimbedToTheFinishAndPaysItsBonus()
+    [Theory]
+    [InlineData(12, 12)]
+    // An odd saved character climbs as the first.
+    [InlineData(99, 0)]
+    [InlineData("abc", 0)]
+    public void ARoundInTheSavedCharacterIsClimbedToTheFinishAndPaysTheBonus(object saved, int worn)
     {
         server.OnTrackRetrieve(FakeGameServer.CourseReply(501, CourseString.TutorialCourse, "Rooftops", "Ann", "Ab12Cd34", (6000, "Zed"), (7000, "Amy")));
         GameStatics.SeedReturningPlayer(() =>
         {
             foreach (var key in new[] { "Tut3", "Tut4", "C12" }) Saver.Set(key, true);
-            Saver.Set("YourCharacter", 12);
+            SetAny("YourCharacter", saved);
             Saver.Set("flag_Draw", Game.StarterFace);
         });
         var host = statics.Host;
@@ -502,7 +513,7 @@ public sealed class CharacterScreenTests : IDisposable
         Assert.True(host.StepUntilReal(() => Menus.GameMode == -1, 5000));
         Assert.True(host.StepUntil(() => g.Dropped, 900));
         var climber = g.CharParams[0]!.Character!;
-        Assert.Equal(g.CharacterTemplates[12].Name, climber.Name);
+        Assert.Equal(g.CharacterTemplates[worn].Name, climber.Name);
         Assert.Same(g.Torso!.Transform, climber.Transform.Parent);
 
         Assert.True(Player.Climb(g, () => Menus.GameEnded), "the scripted thumb did not reach the finish: torso at " + g.Torso.Position);
