@@ -395,7 +395,10 @@ public partial class Game
     int Cost(int i) => i >= 0 && i < CharacterCosts.Length ? CharacterCosts[i] : 0;
 
     /// <summary>The face editor previews on the shown character's face material.</summary>
-    partial void HandFaceToEditor();
+    void HandFaceToEditor()
+    {
+        if (nDraw != null) nDraw.DrawPreviewMaterial = CharParams[0]?.Face?.GetComponent<MeshRenderer>()?.Material;
+    }
 
     static readonly object VideoCacheBeat = Wait.Seconds(2f);
 

@@ -314,6 +314,8 @@ public sealed class CharacterScreenTests : IDisposable
         Assert.False(g.CharParams[0]!.Anim!.ApplyRootMotion);
         var faceMaterial = g.CharParams[0]!.Face!.GetComponent<MeshRenderer>()!.Material;
         Assert.Same(g.FaceTemplate!.GetComponent<MeshRenderer>()!.Material, faceMaterial);
+        // The face editor previews on it.
+        Assert.Same(faceMaterial, Game.nDraw!.DrawPreviewMaterial);
         Assert.Equal(NDraw.DrawStrToTexture(Game.StarterFace).Pixels, faceMaterial.Texture!.Pixels);
 
         // It turns about its own upright axis at 50 degrees a second from 158.
