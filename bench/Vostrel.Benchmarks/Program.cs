@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == FuzzHarness.Mode) return FuzzHarness.Run(args);
+        if (args.Length > 0 && args[0] == CharacterOpenings.Mode) return CharacterOpenings.Run(args);
         if (args.Length > 0 && args[0] == SaverCrashHarness.Mode) return SaverCrashHarness.Run(args);
         if (args.Length > 0 && args[0] == StartupTimingHarness.Mode) return StartupTimingHarness.Run(args);
         if (args.Length > 1 && args[0] == SaverCrashHarness.ChildMode) return SaverCrashHarness.Child(args);

@@ -6,7 +6,7 @@ namespace Vostrel.game;
 public sealed class CharParam
 {
     public GameObject? Character;
-    public Component? Anim;
+    public Vostrel.Engine.Rendering.Animator? Anim;
     public GameObject? Face;
 }
 

@@ -390,7 +390,7 @@ public partial class Game
             foreach (string leg in Legs)
                 if (ct.Find(leg) is { } joint) joint.LocalScale = Vector3.Zero;
             var gran = character.Character.AddComponent<Gran>();
-            gran.animator = character.Anim as CharacterRig;
+            gran.animator = character.Character.GetComponent<CharacterRig>();
             gran.rightHandObj = HandPosition;
             gran.lookObj = Hammer?.Transform;
         }

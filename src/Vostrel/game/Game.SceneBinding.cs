@@ -43,7 +43,7 @@ public partial class Game
         ShopMenu ??= ScreenNamed("Shop");
         ShopFacebook ??= Named("ShopFacebook");
         ShopTwitter ??= Named("ShopTwitter");
-        CharacterMenu ??= ScreenNamed("Character");
+        BindCharacters();
         BindSlots();
         TickerCurrency ??= Comp<Text>("TickerCurrency");
         TickerWeekly ??= Comp<Text>("TickerWeekly");

@@ -83,9 +83,6 @@ public partial class Game
         else Log.Error("The gameplay object has no menu framework beside it");
     }
 
-    // Not built yet: the character price table.
-    public virtual void InitializeCharacterCosts() { }
-
     /// <summary>
     /// One price per slot label: ten times the tenth of base + (n x scalar)^exponent,
     /// rounded half to even; never below 0, and a result that is no number costs nothing.

@@ -97,7 +97,8 @@ public partial class Game
             if (DidComplete)
             {
                 string key = "CV" + VisibleCharacter.ToString(CultureInfo.InvariantCulture);
-                Saver.Set(key, Saver.GetInt(key) + 1);
+                // A full count stays full rather than wrapping round to a negative one.
+                Saver.Set(key, (int)Math.Min((long)Saver.GetInt(key) + 1, int.MaxValue));
                 Saver.Save();
             }
             StartRoutine(ShowCharacter(VisibleCharacter), nameof(ShowCharacter));

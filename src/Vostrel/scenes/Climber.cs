@@ -146,6 +146,6 @@ public static class Climber
         faceObject.SetActive(true);
         var renderer = faceObject.GetComponent<MeshRenderer>()!;
         renderer.Material.Texture = NDraw.DrawStrToTexture(face);
-        return new CharParam { Character = root, Anim = rig, Face = faceObject };
+        return new CharParam { Character = root, Anim = root.GetComponent<Animator>(), Face = faceObject };
     }
 }

@@ -100,6 +100,7 @@ public static class MainScene
         var game = cam.AddComponent<TGame>();
         CourseContent.Build(game);
         Climber.Build(world, game);
+        Vostrel.characters.CharacterContent.Build(world, game);
         WorldScenery.Build(world, game, camera);
         game.TrackObjectHolder = paletteHolder;
         game.TrackObject = ui.Find("Track Menu/TrackObject")?.GameObject;

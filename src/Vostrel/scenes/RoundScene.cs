@@ -37,6 +37,7 @@ public static class RoundScene
         Vostrel.scenes.Screens.InGameScreen.Build(ui);
         Vostrel.scenes.Screens.FinishIndicatorScreen.Build(ui);
         Climber.Build(world, game);
+        Vostrel.characters.CharacterContent.Build(world, game);
         WorldScenery.Build(world, game, camera);
         content(game);
         return game;

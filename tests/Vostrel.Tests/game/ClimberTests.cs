@@ -358,7 +358,7 @@ public sealed class ClimberTests : IDisposable
     public void TheHandsReachTheGrip()
     {
         rig.Step(30);
-        var rig2 = (CharacterRig)G.CharParams[0]!.Anim!;
+        var rig2 = G.CharParams[0]!.Character!.GetComponent<CharacterRig>()!;
         var grip = G.HandPosition!.Position;
         foreach (var fore in new[] { rig2.ForeArmLeft!, rig2.ForeArmRight! })
         {
@@ -382,7 +382,7 @@ public sealed class ClimberTests : IDisposable
     public void TheHandsHoldTheHandleThroughASwing()
     {
         rig.Step(90);
-        var arms = (CharacterRig)G.CharParams[0]!.Anim!;
+        var arms = G.CharParams[0]!.Character!.GetComponent<CharacterRig>()!;
         // Two turns of the thumb round the rim of the joystick, then the head dragged to and fro
         // over the ground under the torso, where it swings round it; one frame at a time as the desktop runs.
         for (int frame = 0; frame < 360; frame++)
@@ -412,7 +412,7 @@ public sealed class ClimberTests : IDisposable
         var body = character.Find(CharacterModels.SpinePath + "/Body")!.GameObject.GetComponent<MeshRenderer>()!.WorldBounds;
         // The head turns to look at the hammer: its top unturned.
         var head = character.Find(CharacterModels.HeadPath)!;
-        head.Rotation = character.Rotation * ((CharacterRig)G.CharParams[0]!.Anim!).HeadRest;
+        head.Rotation = character.Rotation * G.CharParams[0]!.Character!.GetComponent<CharacterRig>()!.HeadRest;
         float headTop = head.GameObject.GetComponent<MeshRenderer>()!.WorldBounds.Max.Y;
         var torso = G.Torso!.GameObject.GetComponent<Collider>()!.WorldBounds;
         Assert.Equal(0f, G.Torso.Angle, 3);

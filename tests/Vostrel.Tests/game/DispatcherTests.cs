@@ -100,6 +100,8 @@ public sealed class ProbeMenus : Menus
     public override void ShowLeaderboards() => Call("ShowLeaderboards()");
     public override void Login() => Call("Login()");
     public override void RunVideo() => Call("RunVideo()");
+    // A video is always ready, so the unlock button of a video character takes the press.
+    public override bool CachedVideo() => true;
 }
 
 /// <summary>A host that draws: the test decides when the requested frame has been written.</summary>
@@ -210,7 +212,7 @@ public sealed class DispatcherTests : IDisposable
         { "CrewChatSend", "" },
         { "CrewMottoSubmit", "CrewMottoSubmitExecute()" },
         { "MainTeam", "CheckCrew(); Tutorial(8)" },
-        { "MainUpgrade", "ShowCharacter(3)" },
+        { "MainUpgrade", "ShowCharacter(3); Tutorial(9)" },
         // The panel's six rows are 2 to 7 of the cross-promotion table.
         { "MoreKilnworks", "MoreLinkOpen(2)" },
         { "MoreBrickfall", "MoreLinkOpen(7)" },
@@ -232,7 +234,7 @@ public sealed class DispatcherTests : IDisposable
         { "TrackObjectsTab2", "ShowTrackObjects(2)" },
         { "TrackObjectsTab", "" },
         { "TrackBack", "SaveTrackData(); ExitTrackBuild(); ShowSlots(); ShowSlotsInfo()" },
-        { "CharacterButton11", "ShowCharacter(11)" },
+        { "CharacterButton11", "ShowCharacter(11); Tutorial(9)" },
         { "CharacterBack", "" },
         { "ProfileLeaderboards", "ShowLeaderboards()" },
         { "ProfileAchievements", "ShowAchievements()" },
@@ -483,11 +485,11 @@ public sealed class DispatcherTests : IDisposable
     [Theory]
     // The video character starts a video; a diamond one is bought and shown, or refused with the notice.
     [InlineData(4, 500, "RunVideo()", false, 500)]
-    [InlineData(5, 500, "ShowCharacter(5)", true, 280)]
+    [InlineData(5, 500, "ShowCharacter(5); Tutorial(9)", true, 280)]
     [InlineData(5, 100, "", false, 100)]
     public void TheUnlockButtonBuysTheShownCharacter(int character, int diamonds, string expected, bool owned, int left)
     {
-        var g = Start(saved: [("Currency", diamonds)]);
+        var g = Start(saved: [("Currency", diamonds), ("Tut9", true)]);
         Click("MainUpgrade");
         Send("CharacterButton" + character);
         Assert.Equal(character, g.VisibleCharacter);

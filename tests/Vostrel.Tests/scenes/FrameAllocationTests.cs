@@ -56,6 +56,31 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Equal(0, Vostrel.Engine.Tests.TestSupport.Allocations.Of(() => game.Host.Step(100)) / 100);
     }
 
+    [Fact]
+    public void ASteadyCharacterScreenFrameWithTheModelTurningAllocatesNothing()
+    {
+        using var server = new FakeGameServer();
+        var world = game.Host.World;
+        world.Device.SystemLanguage = "English";
+        VostrelGame.Configure(world);
+        GameStatics.SeedReturningPlayer(() =>
+        {
+            Saver.Set("Tut9", true);
+            Saver.Set("C6", true);
+            Saver.Set("YourCharacter", 6);
+        });
+        var g = game.OpenMainMenu();
+        Menus.Menu!.GameObject.GetComponent<Vostrel.foundation.Settings>()!.BackupDelay = float.MaxValue;
+        Menus.Menu.ButtonWasPressedBroadcast("MainUpgrade");
+        game.Host.RunFor(1f);
+        var model = g.CharParams[0]!.Character!.Transform;
+        Assert.Same(g.CharacterMenu!.Transform, model.Parent);
+        var turned = model.LocalRotation;
+
+        Assert.Equal(0, Vostrel.Engine.Tests.TestSupport.Allocations.Of(() => game.Host.Step(100)) / 100);
+        Assert.NotEqual(turned, model.LocalRotation);
+    }
+
     const int BackupFrames = 61 * 60;
 
     /// <summary>The editor's small course with the object limit filled by pieces far off to the sides.</summary>
