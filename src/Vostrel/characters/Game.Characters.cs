@@ -265,9 +265,9 @@ public partial class Game
         ChangeLayersRecursively(model.Transform);
         if (param.Anim is Animator anim) anim.RuntimeAnimatorController = IdleController;
         model.Transform.SetParent(holder, false);
-        model.Transform.LocalPosition = new Vector3(-0.084f, 0.049f, -0.892f);
-        model.Transform.LocalEulerAngles = new Vector3(-90f, 90f, 90f);
-        model.Transform.LocalScale = new Vector3(0.735f);
+        model.Transform.LocalPosition = DrawPreviewPosition;
+        model.Transform.LocalEulerAngles = DrawPreviewEuler;
+        model.Transform.LocalScale = new Vector3(DrawPreviewScale);
         return param;
     }
 

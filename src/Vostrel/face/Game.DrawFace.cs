@@ -23,17 +23,7 @@ public partial class Game
     {
         BindScene();
         string face = Saver.Get("flag_Draw");
-        GenerateCharacter(0, Saver.GetInt("YourCharacter"), face, Saver.GetInt("Shoes"));
-        var preview = CharParams.Length > 0 ? CharParams[0] : null;
-        if (preview?.Character != null)
-        {
-            var t = preview.Character.Transform;
-            ChangeLayersRecursively(t);
-            if (DrawPreviewRotatingObject != null) t.SetParent(DrawPreviewRotatingObject.Transform, false);
-            t.LocalPosition = DrawPreviewPosition;
-            t.LocalEulerAngles = DrawPreviewEuler;
-            t.LocalScale = new Vector3(DrawPreviewScale);
-        }
+        var preview = BuildPreviewCharacter(DrawPreviewRotatingObject?.Transform);
         if (nDraw == null) return;
         nDraw.DrawPreviewMaterial = preview?.Face?.GetComponent<MeshRenderer>()?.Material;
         nDraw.LoadDraw(face);

@@ -128,6 +128,7 @@ public sealed class FaceEditorScreenTests : IDisposable
         Assert.Equal(new Vector3(Game.DrawPreviewScale), t.LocalScale);
         Assert.True(Quaternion.Dot(MathX.FromEuler(Game.DrawPreviewEuler), t.LocalRotation) is > 0.9999f or < -0.9999f);
         Assert.All(Descendants(t), o => Assert.Equal(Ui.Layer, o.Layer));
+        Assert.Same(rig.Game.IdleController, preview.Anim!.RuntimeAnimatorController);
         // Upright and facing the player whatever the swing: its up is the screen's up, its front toward the viewer.
         var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
         var front = Vector3.Transform(-Vector3.UnitZ, t.Rotation);
