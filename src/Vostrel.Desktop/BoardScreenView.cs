@@ -14,12 +14,19 @@ public sealed class BoardScreenView : Script
 {
     public static void Install(World world)
     {
-        foreach (var k in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(k, true);
-        if (string.IsNullOrEmpty(Saver.Get("PlayerName"))) Saver.Set("PlayerName", "Climber");
-        for (int i = 0; i <= 10; i++) Saver.Set("Tut" + i.ToString(CultureInfo.InvariantCulture), true);
+        MarkReturningPlayer();
         var o = new GameObject("Board Screen View", world: world);
         world.KeepAcrossScenes(o);
         o.AddComponent<BoardScreenView>();
+    }
+
+    /// <summary>Makes the save one that has played before: the start goes to the menus, not the first-launch tutorial.</summary>
+    public static void MarkReturningPlayer()
+    {
+        foreach (var k in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(k, true);
+        if (string.IsNullOrEmpty(Saver.Get("PlayerName"))) Saver.Set("PlayerName", "Climber");
+        for (int i = 0; i <= 10; i++) Saver.Set("Tut" + i.ToString(CultureInfo.InvariantCulture), true);
+        Saver.Save();
     }
 
     protected override IEnumerator? StartSequence() => Run();

@@ -49,6 +49,9 @@ public sealed record DesktopOptions
     /// <summary>Every advert unit fills, the unasked-for house advert and interstitials too (developers).</summary>
     public bool AdvertFill { get; init; }
 
+    /// <summary>The save is marked as one that has played before, so the start goes to the menus (developers, the smoke test).</summary>
+    public bool ReturningPlayer { get; init; }
+
     /// <summary>Developer view: once the menus show, open the framework's board screen, which no control leads to.</summary>
     public bool BoardScreen { get; init; }
 
@@ -84,6 +87,7 @@ public sealed record DesktopOptions
           --edition NAME         play the free or the pro edition (developers)
           --sign-in-fails        the game-services sign-in is refused (the sign-in reminder)
           --advert-fill          every advert unit fills, house advert and interstitials too
+          --returning-player     mark the save as played before: start at the menus, no tutorial
           --board-screen         developer view: open the board screen over the menus
           --help                 this text
         """;
@@ -171,6 +175,9 @@ public sealed record DesktopOptions
                     break;
                 case "--advert-fill":
                     o = o with { AdvertFill = true };
+                    break;
+                case "--returning-player":
+                    o = o with { ReturningPlayer = true };
                     break;
                 case "--board-screen":
                     o = o with { BoardScreen = true };

@@ -47,6 +47,7 @@ public static class Program
             if (options.SignInFails) Vostrel.Engine.Platform.GameServices.For(world).Behaviour.SignInSucceeds = false;
             if (!options.AdvertFill && options.BenchAdvert == null) DesktopAdverts.OnlyAskedFor(world);
             VostrelGame.Start(world, options.Developer, settings: options.Settings);
+            if (options.ReturningPlayer) BoardScreenView.MarkReturningPlayer();
             if (options.BoardScreen) BoardScreenView.Install(world);
             if (options.BenchCourse) BenchCourse.Install(world);
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
