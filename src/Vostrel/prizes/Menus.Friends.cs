@@ -142,7 +142,15 @@ public partial class Menus
 
     public virtual void FriendCompleted(string[] Message)
     {
-        switch (Message.Length > 0 ? Message[0] : "")
+        string status = Message.Length > 0 ? Message[0] : "";
+        // A reply that is no status at all, or the server's refusal (0), did not reach a friend.
+        if (!int.TryParse(status, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int code) || code == 0)
+        {
+            Log.Warn("Friend request: the server did not take it (" + ReplyForLog(string.Join(":", Message)) + ")");
+            FriendError();
+            return;
+        }
+        switch (status)
         {
             case "1":
                 SetFriendLine(Loc.L("Added"));

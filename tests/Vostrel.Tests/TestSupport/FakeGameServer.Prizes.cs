@@ -1,5 +1,5 @@
 using Vostrel.Engine.Tests.TestSupport;
-using Vostrel.menus;
+using Vostrel.foundation;
 
 namespace Vostrel.Tests.TestSupport;
 
@@ -9,13 +9,26 @@ public sealed partial class FakeGameServer
     /// <summary>What the server answers a request whose check number is wrong.</summary>
     public const string VcodeRefused = "0:vcode";
 
+    // The server's own copy of the constants, as they stood when it started.
+    readonly long[] friendConstants = [ServerSettings.FriendVcodeMultiplier, ServerSettings.FriendVcodeAddend1, ServerSettings.FriendVcodeAddend2, ServerSettings.FriendVcodeAddend3];
+    readonly long[] claimConstants = [ServerSettings.ClaimVcodeAddend1, ServerSettings.ClaimVcodeAddend2, ServerSettings.ClaimVcodeAddend3];
+
     /// <summary>Whether a friend request's "vcode" is what the server computes from its "code" and "tag".</summary>
-    public static bool FriendSigned(RecordedRequest r) =>
-        Arg(r, "vcode") == Menus.FriendVcode(Arg(r, "code"), Arg(r, "tag")).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public bool FriendSigned(RecordedRequest r)
+    {
+        long sum = Arg(r, "code").Sum(c => (long)c);
+        var k = friendConstants;
+        long expected = Arg(r, "tag").Length * k[0] + (sum + k[1]) * (sum + k[2]) + k[3];
+        return Arg(r, "vcode") == expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The claim's check is over the device id as escaped on the wire.</summary>
-    public static bool ClaimSigned(RecordedRequest r) =>
-        Arg(r, "vcode") == Menus.ClaimVcode(Uri.EscapeDataString(Arg(r, "tag"))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public bool ClaimSigned(RecordedRequest r)
+    {
+        long n = Uri.EscapeDataString(Arg(r, "tag")).Length;
+        var k = claimConstants;
+        return Arg(r, "vcode") == ((n + k[0]) * (n + k[1]) * (n + k[2])).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>A query argument, unescaped; "" when absent.</summary>
     public static string Arg(RecordedRequest r, string name) =>

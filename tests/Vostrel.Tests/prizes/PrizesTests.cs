@@ -118,21 +118,31 @@ public sealed class PrizesTests : IDisposable
         Assert.Equal(written, File.GetLastWriteTimeUtc(statics.MainFile));
     }
 
-    [Fact]
-    public void TheWalletsOwnSaveAlreadyCarriesTheZeroedKey()
+    /// <summary>A wallet whose process dies right after its own save.</summary>
+    sealed class CrashingGame : Game
     {
-        // Only the wallet's own write happens: a crash right after it must not pay again.
-        var g = Start(() => Saver.Set("Currency", 0));
-        Saver.Set("PDelivery5", 40);
-        g.AddCurrency(Curr.Diamonds, 0);
-        Saver.Set("PDelivery5", 40);
-        string before = File.ReadAllText(statics.MainFile);
-        Menus.Menu!.ProcessRemotePrizes();
+        protected override void Start() { }
+
+        public override void AddCurrency(Curr Type, int Amount)
+        {
+            base.AddCurrency(Type, Amount);
+            throw new InvalidOperationException("crash");
+        }
+    }
+
+    [Fact]
+    public void ACrashRightAfterTheWalletsSaveCannotPayADeliveryTwice()
+    {
+        Start(() => Saver.Set("Currency", 5));
+        Saver.Set("PDelivery3", 250);
+        Menus.GameScript = new GameObject("Crashing").AddComponent<CrashingGame>();
+        Assert.Throws<InvalidOperationException>(() => Menus.Menu!.ProcessRemotePrizes());
+
+        // The restart reads what was on disk at the crash.
         Saver.Reset();
         Saver.Open();
-        Assert.Equal(40, Saver.GetInt("Currency"));
-        Assert.Equal(0, Saver.GetInt("PDelivery5"));
-        Assert.NotEqual(before, File.ReadAllText(statics.MainFile));
+        Assert.Equal(255, Saver.GetInt("Currency"));
+        Assert.Equal(0, Saver.GetInt("PDelivery3"));
     }
 
     [Fact]
@@ -189,7 +199,7 @@ public sealed class PrizesTests : IDisposable
         Assert.Equal(granted ? ["PrizeClaimed False"] : [], ear.Heard);
         bool told = name is not ("granted" or "declined");
         Assert.Equal(told, Menus.PopupIsOpen && Menus.Menu.PopupUIText!.Value == Loc.L("TryLater"));
-        if (reply != null) Assert.All(server.RequestsTo("claiming.php"), r => Assert.True(FakeGameServer.ClaimSigned(r)));
+        if (reply != null) Assert.All(server.RequestsTo("claiming.php"), r => Assert.True(server.ClaimSigned(r)));
     }
 
     [Fact]
