@@ -181,7 +181,7 @@ public partial class Menus
     /// <summary>Hands the player's own code to the publishing host, when there is one.</summary>
     public virtual void RetrieveFriendCode()
     {
-        if (PublishingHost != null && GameObject.Alive(PublishingHost))
-            PublishingHost.SendWithArg("ReturnFriendCode", Saver.Get("code"), requireReceiver: true);
+        if (PublishingPurchaseReceiver != null && GameObject.Alive(PublishingPurchaseReceiver))
+            PublishingPurchaseReceiver.SendWithArg("ReturnFriendCode", Saver.Get("code"), requireReceiver: true);
     }
 }

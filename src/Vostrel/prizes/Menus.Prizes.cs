@@ -19,14 +19,10 @@ public partial class Menus
     /// <summary>The old interface's prize timer; the canvas has none.</summary>
     public Text? StorePrizeText;
 
-    /// <summary>Where the deliveries' gift goes instead of the wallet when it takes "ReceiveGift".</summary>
-    public static GameObject? PublishingHost;
-
     static void ResetPrizeStatics()
     {
         TimeSinceLastPrize = TimeUntilNextPrize = 0f;
         FirstPrize = false;
-        PublishingHost = null;
         PrizeClock = () => DateTime.Now;
     }
 
@@ -198,8 +194,8 @@ public partial class Menus
             if (amount <= 0) continue;
             // Zeroed first: the wallet's own save then carries both, so a crash cannot pay twice.
             Saver.Set(key, 0);
-            if (n == 0 && PublishingHost != null && GameObject.Alive(PublishingHost) && Messages.HasReceiver(PublishingHost, "ReceiveGift"))
-                PublishingHost.SendWithArg("ReceiveGift", amount, requireReceiver: true);
+            if (n == 0 && PublishingPurchaseReceiver != null && GameObject.Alive(PublishingPurchaseReceiver) && Messages.HasReceiver(PublishingPurchaseReceiver, "ReceiveGift"))
+                PublishingPurchaseReceiver.SendWithArg("ReceiveGift", amount, requireReceiver: true);
             else if (GameScript != null)
                 GameScript.AddCurrency((Curr)n, amount);
             else

@@ -146,11 +146,11 @@ public sealed class PrizesTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstDeliveryGoesToAPublishingHostOnlyWhenItTakesTheGift()
+    public void TheFirstDeliveryGoesToAPublishingPurchaseReceiverOnlyWhenItTakesTheGift()
     {
         var g = Start(() => Saver.Set("Currency", 0));
         var host = new GameObject("Host");
-        Menus.PublishingHost = host;
+        Menus.PublishingPurchaseReceiver = host;
         Saver.Set("PDelivery0", 30);
         Menus.Menu!.ProcessRemotePrizes();
         Assert.Equal(30, g.GetCurrency(Curr.Diamonds));
