@@ -186,7 +186,7 @@ public sealed class PrizesTests : IDisposable
         Menus.TimeUntilNextPrize = 0f;
 
         Menus.Menu.StartRoutine(Menus.Menu.ClaimPrizeHit(true));
-        statics.Host.Step(2);
+        // Up at once: a quick reply may take it down within a frame.
         Assert.True(Menus.LoadingMenu!.ActiveInHierarchy, name);
         Assert.True(statics.Host.StepUntil(() => !Menus.LoadingMenu.ActiveInHierarchy || Menus.PopupIsOpen, 2000, 0.05f), name);
         statics.Host.Step(2);
