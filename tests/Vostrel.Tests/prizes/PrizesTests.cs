@@ -40,6 +40,7 @@ public sealed class PrizesTests : IDisposable
         public void PrizeClaimed(bool first) => Heard.Add("PrizeClaimed " + first);
         public void UnlockCompleted(string name) => Heard.Add("UnlockCompleted " + name);
         public void ReceiveGift(int amount) => Heard.Add("ReceiveGift " + amount);
+        public void ReturnFriendCode(string code) => Heard.Add("ReturnFriendCode " + code);
     }
 
     Game Start(Action? more = null, string checkIn = "0:none")
@@ -161,6 +162,14 @@ public sealed class PrizesTests : IDisposable
         Assert.Equal(30, g.GetCurrency(Curr.Diamonds));
         Assert.Equal(["ReceiveGift 12"], ear.Heard);
         Assert.Equal(0, Saver.GetInt("PDelivery0"));
+
+        // The same host asks for the player's own code.
+        Saver.Set("code", "QX7R2M");
+        Menus.Menu.RetrieveFriendCode();
+        Assert.Equal(["ReceiveGift 12", "ReturnFriendCode QX7R2M"], ear.Heard);
+        Menus.PublishingPurchaseReceiver = null;
+        Menus.Menu.RetrieveFriendCode();
+        Assert.Equal(2, ear.Heard.Count);
     }
 
     public static TheoryData<string, ScriptedReply?, bool> ClaimCases() => new()
