@@ -91,6 +91,7 @@ public static class FuzzHarness
         new ChatReplyTarget(),
         new BoardsReplyTarget(),
         new PointsReplyTarget(),
+        .. PrizeReplyTarget.All(),
     ];
 
     public static int Run(string[] args)

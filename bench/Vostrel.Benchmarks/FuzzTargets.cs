@@ -1058,3 +1058,69 @@ public sealed class BoardReplyTarget : FuzzTarget
         return new FuzzVerdict(reply != null, fault, escaped ?? FuzzWorld.LoggedException(log));
     }
 }
+
+/// <summary>
+/// The friend and claim reply handlers of the main scene's menus, fed mutated replies as
+/// their requests leave the screen: the add control off, or the claim's overlay up. A reply
+/// never throws, always gives the add control back, never leaves the overlay up, and
+/// saves a prize date only for the status 1.
+/// </summary>
+public sealed class PrizeReplyTarget(string name, bool claim, params string[] seeds) : FuzzTarget
+{
+    public override string Name => name;
+    public override bool BytesInput => true;
+
+    HeadlessHost host = null!;
+    LogCapture log = null!;
+    readonly List<string> samples = [];
+
+    public static IEnumerable<FuzzTarget> All()
+    {
+        yield return new PrizeReplyTarget("friend-reply", false, "1", "2", "3", "4", "5", "0:vcode", "", "1:x", "-1", "01");
+        yield return new PrizeReplyTarget("claim-reply", true, "1", "0", "", "1:2", "x", "+1", "99999999999");
+    }
+
+    public override void Setup(string folder)
+    {
+        (host, _) = CrewBenchmarks.Scene(folder);
+        log = Log.Capture();
+        foreach (string s in seeds) samples.Add(FuzzWorld.Bytes(s));
+    }
+
+    public override void Teardown() => log.Dispose();
+
+    public override string Generate(Random random, FuzzMutator mutator, bool light)
+    {
+        string basis = samples[random.Next(samples.Count)];
+        if (random.Next(10) == 0) return basis;
+        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+    }
+
+    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
+
+    public override FuzzVerdict Run(string input)
+    {
+        log.Clear();
+        var m = Menus.Menu!;
+        string[] parts = Menus.ReplyFields(FuzzWorld.Wire(input));
+        string? fault;
+        if (claim)
+        {
+            Saver.Set("LastPrize", "");
+            Menus.LoadingMenu!.SetActive(true);
+            m.DataLoaded(parts);
+            bool saved = Saver.Get("LastPrize").Length > 0;
+            bool granted = parts.Length > 0 && int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) && s == 1;
+            fault = Menus.LoadingMenu.ActiveSelf ? "overlay left up" : saved != granted ? "prize date saved for status " + FuzzMutator.Escape(parts.Length > 0 ? parts[0] : "", false, 20) : null;
+        }
+        else
+        {
+            m.FriendAddUI!.Interactable = false;
+            m.FriendCompleted(parts);
+            fault = m.FriendAddUI.Interactable ? null : "add control left off";
+        }
+        bool accepted = !Menus.PopupIsOpen;
+        Menus.PopupMenu?.SetActive(false);
+        return new FuzzVerdict(accepted, fault, FuzzWorld.LoggedException(log));
+    }
+}

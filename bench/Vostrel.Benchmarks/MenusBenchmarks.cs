@@ -85,4 +85,20 @@ public class MenusBenchmarks
 
     [Benchmark(Description = "menu frame with a popup open")]
     public void MenuFrameWithPopup() => host.World.Frame(1f / 60f);
+
+    [GlobalSetup(Target = nameof(MenuFrameWithPrizeCounter))]
+    public void PrizeFrameSetup()
+    {
+        Setup();
+        host = NewHost();
+        host.World.Scenes.LoadImmediately(MainScene.Index);
+        host.RunFor(3f);
+        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        Saver.Set("LastPrize", Saver.DateText(DateTime.Now.AddMinutes(-5)));
+        host.RunFor(1f);
+    }
+
+    // The counter reads the saved date once every sixty of these frames.
+    [Benchmark(Description = "main menu frame with the prize counter ticking")]
+    public void MenuFrameWithPrizeCounter() => host.World.Frame(1f / 60f);
 }

@@ -46,6 +46,15 @@ public static class Messages
             Log.Error($"Message {message} has no receiver on {target.Name}");
     }
 
+    /// <summary>Whether an active object has a script that takes <paramref name="message"/>.</summary>
+    public static bool HasReceiver(GameObject target, string message)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return false;
+        foreach (var c in target.components)
+            if (c is Script s && !s.IsRemoved && Lookup(s.GetType(), message) != null) return true;
+        return false;
+    }
+
     static void Deliver(Script s, Receiver rec, string message, object? arg, bool hasArg)
     {
         IEnumerator? routine;

@@ -155,7 +155,7 @@ public static class App
     /// </summary>
     public static readonly int[] MorePanelRows = [2, 3, 4, 5, 6, 7];
 
-    public static readonly UnlockClass[] Unlocks = [];
+    public static UnlockClass[] Unlocks = [];
 
     static MoreApp Row(string image, string appleId, string bundle) => new(image, appleId, bundle, bundle, "", "");
 

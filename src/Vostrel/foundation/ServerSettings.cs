@@ -83,6 +83,20 @@ public static class ServerSettings
     public static int VcodeAddend5;
     public static int VcodeAddend6;
 
+    /// <summary>The prize claim's check: (length + a1) * (length + a2) * (length + a3); shared with the server.</summary>
+    public static int ClaimVcodeAddend1;
+    public static int ClaimVcodeAddend2;
+    public static int ClaimVcodeAddend3;
+
+    /// <summary>
+    /// The friend request's check: length * multiplier + (sum + a1) * (sum + a2) + a3,
+    /// over the device id's length and the code's character sum; shared with the server.
+    /// </summary>
+    public static int FriendVcodeMultiplier;
+    public static int FriendVcodeAddend1;
+    public static int FriendVcodeAddend2;
+    public static int FriendVcodeAddend3;
+
     /// <summary>The developer switch: shorter waits, extra offers and the diamond reset at start-up.</summary>
     public static bool Developer;
 
@@ -136,6 +150,8 @@ public static class ServerSettings
         nameof(AdTestInterstitialUnit), nameof(AdTestRewardedUnit), nameof(RewardedCloseGraceSeconds),
         nameof(ChatFetchPiece1), nameof(ChatFetchPiece2), nameof(ChatSendPiece1), nameof(ChatSendPiece2),
         nameof(ChatSendPiece3), nameof(ChatSendPiece4),
+        nameof(ClaimVcodeAddend1), nameof(ClaimVcodeAddend2), nameof(ClaimVcodeAddend3),
+        nameof(FriendVcodeMultiplier), nameof(FriendVcodeAddend1), nameof(FriendVcodeAddend2), nameof(FriendVcodeAddend3),
     ];
 
     // Built at run time so the pieces do not sit in the binary as plain strings; each code is one above its character.
@@ -199,6 +215,13 @@ public static class ServerSettings
         VcodeAddend4 = 5;
         VcodeAddend5 = 17;
         VcodeAddend6 = 1013;
+        ClaimVcodeAddend1 = 3;
+        ClaimVcodeAddend2 = 7;
+        ClaimVcodeAddend3 = 11;
+        FriendVcodeMultiplier = 13;
+        FriendVcodeAddend1 = 5;
+        FriendVcodeAddend2 = 9;
+        FriendVcodeAddend3 = 401;
         Developer = false;
         Storefront = "";
         Edition = "";
@@ -287,6 +310,13 @@ public static class ServerSettings
             case nameof(VcodeAddend4): return Integer(ref VcodeAddend4, value, name);
             case nameof(VcodeAddend5): return Integer(ref VcodeAddend5, value, name);
             case nameof(VcodeAddend6): return Integer(ref VcodeAddend6, value, name);
+            case nameof(ClaimVcodeAddend1): return Integer(ref ClaimVcodeAddend1, value, name);
+            case nameof(ClaimVcodeAddend2): return Integer(ref ClaimVcodeAddend2, value, name);
+            case nameof(ClaimVcodeAddend3): return Integer(ref ClaimVcodeAddend3, value, name);
+            case nameof(FriendVcodeMultiplier): return Integer(ref FriendVcodeMultiplier, value, name);
+            case nameof(FriendVcodeAddend1): return Integer(ref FriendVcodeAddend1, value, name);
+            case nameof(FriendVcodeAddend2): return Integer(ref FriendVcodeAddend2, value, name);
+            case nameof(FriendVcodeAddend3): return Integer(ref FriendVcodeAddend3, value, name);
             case nameof(CrewLeavePiece): return Text(ref CrewLeavePiece, value, name);
             case nameof(CrewKickPiece1): return Text(ref CrewKickPiece1, value, name);
             case nameof(CrewKickPiece2): return Text(ref CrewKickPiece2, value, name);

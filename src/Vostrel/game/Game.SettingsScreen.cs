@@ -47,6 +47,10 @@ public partial class Game
             case "SettingsLeftHanded":
                 ToggleLeftHanded();
                 break;
+            case "SettingsFriends":
+                Show(SettingsMenu, false);
+                Menu?.ShowFriends();
+                break;
             case "SettingsHelp":
                 Device.OpenUrl(SupportUrl);
                 break;

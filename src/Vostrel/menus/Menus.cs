@@ -128,6 +128,8 @@ public partial class Menus : Script
         ResetAdvertStatics();
         ResetMatchStatics();
         ResetBoardStatics();
+        ResetPrizeStatics();
+        ResetFriendStatics();
         ResetConcernStatics();
     }
 

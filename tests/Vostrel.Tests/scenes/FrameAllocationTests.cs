@@ -33,6 +33,24 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
+    public void ASteadyMenuFrameWithThePrizeCounterTickingAllocatesNothing()
+    {
+        var world = game.Host.World;
+        world.Device.SystemLanguage = "English";
+        VostrelGame.Configure(world);
+        world.Scenes.LoadImmediately(MainScene.Index);
+        game.Host.RunFor(3f);
+        Menus.Menu!.GameObject.GetComponent<Vostrel.foundation.Settings>()!.BackupDelay = float.MaxValue;
+        Saver.Set("LastPrize", Saver.DateText(DateTime.Now.AddMinutes(-5)));
+        game.Host.RunFor(2f);
+        float before = Menus.TimeSinceLastPrize;
+
+        // Six seconds of frames: the counter reads the saved date six times.
+        Assert.Equal(0, Vostrel.Engine.Tests.TestSupport.Allocations.Of(() => game.Host.Step(360, 1f / 60f)));
+        Assert.True(Menus.TimeSinceLastPrize > before, "the counter did not tick");
+    }
+
+    [Fact]
     public void ASteadyClanFrameWithScrollingMottosAllocatesNothing()
     {
         var world = game.Host.World;

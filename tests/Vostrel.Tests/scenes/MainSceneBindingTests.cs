@@ -53,6 +53,8 @@ public sealed class MainSceneBindingTests : IDisposable
         "Game.CrewChatMessageObjects",
         // The legacy interface, its custom keyboard and localised textures.
         "Menus.GUI", "Menus.CustomKeyboard", "Menus.LocalizedMaterials",
+        // The legacy interface's friend box and prize timer; the canvas binds the *UI fields.
+        "Menus.FriendEnterBoxBody", "Menus.FriendAdd", "Menus.FriendCodeText", "Menus.StorePrizeText",
         // Face editor: the brush's offset switch stays out of the scene; the preview material comes with the editor's preview character.
         "NDraw.OffsetToggle", "NDraw.DrawPreviewMaterial",
     ];

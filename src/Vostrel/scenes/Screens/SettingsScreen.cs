@@ -21,6 +21,7 @@ public static class SettingsScreen
         Ui.Action(w, "SettingsAchievements", "\"ACHIEVEMENTS\"", new Vector2(-195, 14), new Vector2(360, 76), fontSize: 28);
         Ui.Action(w, "SettingsLeaderboards", "\"LEADERBOARDS\"", new Vector2(195, 14), new Vector2(360, 76), fontSize: 28);
         Ui.Action(w, "SettingsHelp", "\"HELP\"", new Vector2(-195, -82), new Vector2(360, 76), fontSize: 28);
+        Ui.Action(w, "SettingsFriends", "\"FRIENDS\"", new Vector2(195, -82), new Vector2(360, 76), fontSize: 28);
         // The game writes the heading into the code's own line when the screen opens.
         Ui.Label(w, "SettingsFriendCode", "", new Vector2(0, -190), new Vector2(700, 44), 32, Theme.Text);
         return screen.GameObject;
