@@ -255,7 +255,7 @@ public sealed class DispatcherTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
-    // The cross-promotion products as buttons of the panel and of the profile (neither screen is opened by code yet).
+    // The cross-promotion products as buttons of the panel and of the profile (the profile is not opened by code yet).
     [Theory]
     [InlineData("More", "More", "MoreLinkOpen({0})")]
     [InlineData("Profile", "ProfileMore", "MoreLink(More{0})")]

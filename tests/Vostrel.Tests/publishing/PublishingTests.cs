@@ -346,4 +346,22 @@ public sealed class PublishingTests : IDisposable
         Assert.Empty(log.Errors);
         Assert.True(log.Contains("MoreLink(" + name + ")") || log.Contains("there are only 11 cross-promotion rows"));
     }
+
+    [Theory]
+    [InlineData(2436, 1125, true)]
+    [InlineData(1125, 2436, true)]
+    [InlineData(1920, 1080, false)]
+    // Halves round to even: 21.5 and 22.5 give 22, 23.5 gives 24.
+    [InlineData(2150, 1000, true)]
+    [InlineData(2250, 1000, true)]
+    [InlineData(2350, 1000, false)]
+    [InlineData(2260, 1000, false)]
+    [InlineData(0, 0, false)]
+    public void TheLongScreenTestRoundsItsRatio(int width, int height, bool expected)
+    {
+        Start();
+        World.Device.ScreenWidth = width;
+        World.Device.ScreenHeight = height;
+        Assert.Equal(expected, SafeArea.IsiPhoneXAspectRatio());
+    }
 }

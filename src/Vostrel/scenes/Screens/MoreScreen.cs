@@ -25,7 +25,7 @@ public static class MoreScreen
             var b = Ui.Button(buttons, "MoreButton", new ButtonSpec { Label = "", Color = Color.White, Radius = 18 });
             Ui.Text(b.Transform, "MoreName", new TextSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 6), Size = new Vector2(200, 30), Value = row.ImageName, FontSize = 22, Color = Theme.Text, Wrap = false });
             // Shown on a row without a store page here; the dimmed, disabled tile sets it off.
-            Ui.Text(b.Transform, "MoreComingSoon", new TextSpec { Fill = new Vector4(8, 30, 8, 24), Value = "\"COMING SOON\"", FontSize = 28, Color = Theme.Text, Wrap = false });
+            Ui.Text(b.Transform, "MoreComingSoon", new TextSpec { Fill = new Vector4(8, 42, 8, 18), Value = "\"COMING SOON\"", FontSize = 24, Color = Theme.Text, Wrap = false });
             Ui.Text(b.Transform, "MoreCheckmark", new TextSpec { Anchor = Place.TopRight, Position = new Vector2(-22, -20), Size = new Vector2(36, 36), Value = "✓", FontSize = 30, Color = Theme.Friend, Wrap = false })
                 .GameObject.SetActive(false);
         }
