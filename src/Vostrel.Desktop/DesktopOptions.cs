@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Developer benchmark: the editor open on a generated full course (the palette on this tab when 0 or more); frames count from then.</summary>
     public bool BenchEditor { get; init; }
 
+    /// <summary>Once the menus show, ask the rating question (pictures of the offer).</summary>
+    public bool AskRating { get; init; }
+
     /// <summary>"interstitial" or "rewarded": show that advert once loaded (pictures of the stand-in).</summary>
     public string? BenchAdvert { get; init; }
     public int BenchPalette { get; init; } = -1;
@@ -78,6 +81,7 @@ public sealed record DesktopOptions
                                  video stand-in (KIND interstitial or rewarded); --frames counts from then
           --bench-bare           with --bench-course, take turns with a bare raylib loop that
                                  draws the course's visible meshes, and compare frame times
+          --ask-rating           developer aid: once the menus show, ask the rating question
           --show-characters      developer view: every character model and button picture
           --show-character N     developer view: character N large on a panel, turning
           --fullscreen           start in (borderless) full screen
@@ -118,6 +122,9 @@ public sealed record DesktopOptions
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };
+                    break;
+                case "--ask-rating":
+                    o = o with { AskRating = true };
                     break;
                 case "--bench-course":
                     o = o with { BenchCourse = true };

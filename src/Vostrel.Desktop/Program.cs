@@ -53,6 +53,7 @@ public static class Program
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
             else if (options.ShowCharacters is { } shown) ShowCharacters.Install(world, shown);
             else if (options.BenchAdvert != null) BenchAdvert.Install(world, options.BenchAdvert == "rewarded");
+            else if (options.AskRating) AskRating.Install(world);
             return new DesktopHost(world, options).Run();
         }
         finally

@@ -7,7 +7,14 @@ public sealed class PackageManager : IEngineSystem
 {
     public HashSet<string> InstalledPackages { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Plays a package manager whose every query throws, as a phone's can when the activity is gone.</summary>
+    public bool Fails { get; set; }
+
     public static PackageManager For(World world) => world.GetSystem<PackageManager>() ?? world.AddSystem(new PackageManager());
 
-    public bool HasLaunchIntent(string? packageId) => !string.IsNullOrEmpty(packageId) && InstalledPackages.Contains(packageId);
+    public bool HasLaunchIntent(string? packageId)
+    {
+        if (Fails) throw new InvalidOperationException("the package manager is not available");
+        return !string.IsNullOrEmpty(packageId) && InstalledPackages.Contains(packageId);
+    }
 }

@@ -145,8 +145,9 @@ public static class App
         Row("Tidepool", "1000000007", "com.tolvaris.tidepool"),
         Row("Brickfall", "1000000008", "com.tolvaris.brickfall"),
         Row("Snowdrift", "1000000009", "com.tolvaris.snowdrift"),
-        Row("Cogsworth", "1000000010", "com.tolvaris.cogsworth"),
-        Row("Lanternfly", "1000000011", "com.tolvaris.lanternfly"),
+        // Not yet on the Google storefront; the last one on neither Android storefront.
+        new("Cogsworth", "1000000010", "", "com.tolvaris.cogsworth", "", ""),
+        new("Lanternfly", "1000000011", "", "", "", ""),
     ];
 
     /// <summary>
@@ -169,7 +170,7 @@ public static class App
         TolvarisURL = pro ? "vostrelpro" : "vostrel";
         SystemName = "Vostrel";
         MultiplayerName = pro ? "VostrelPro" : "Vostrel";
-        PushName = pro ? "vostrelpro_app" : "vostrel_app";
+        PushName = pro ? ServerSettings.ProPushName : ServerSettings.PushName;
         AppleID = pro ? "1000000101" : "1000000100";
         string edition = pro ? "pro" : "free";
         AdiOSID = "vostrel-" + edition + "-ios-app";

@@ -5,7 +5,8 @@ namespace Vostrel.foundation;
 
 /// <summary>
 /// Every web address the game uses, the signing constants and the developer
-/// switch, in one place. Defaults point at this machine; a "settings.txt" of
+/// switch, in one place. Defaults point at this machine (the store and share
+/// pages at their public hosts); a "settings.txt" of
 /// "Name=value" lines in the data folder overrides them, and environment
 /// variables override that (VOSTREL_SERVER for the game server,
 /// VOSTREL_&lt;NAME&gt; for the others).
@@ -135,6 +136,26 @@ public static class ServerSettings
     /// <summary>Seconds of real time a closed rewarded video waits for its late earned event.</summary>
     public static float RewardedCloseGraceSeconds;
 
+    /// <summary>
+    /// Store and share pages: the public hosts, without a trailing slash; the links add
+    /// their own paths. The Amazon app link is a prefix of its own scheme.
+    /// </summary>
+    public static string GoogleStoreHost = "";
+    public static string AmazonAppLink = "";
+    public static string AmazonWebHost = "";
+    public static string IosStoreHost = "";
+    public static string WindowsStoreHost = "";
+    public static string SocialShareHost = "";
+    public static string MicroblogShareHost = "";
+
+    /// <summary>The affiliate values the Amazon and iOS store links carry.</summary>
+    public static string AmazonAffiliateTag = "";
+    public static string IosAffiliateToken = "";
+
+    /// <summary>The campaign tag of iOS store links, one per edition.</summary>
+    public static string PushName = "";
+    public static string ProPushName = "";
+
     static readonly string[] Names =
     [
         nameof(GameServerUrl), nameof(MakerWebUrl), nameof(SocialPageUrl), nameof(MicroblogPageUrl), nameof(StorePageUrl),
@@ -152,6 +173,8 @@ public static class ServerSettings
         nameof(ChatSendPiece3), nameof(ChatSendPiece4),
         nameof(ClaimVcodeAddend1), nameof(ClaimVcodeAddend2), nameof(ClaimVcodeAddend3),
         nameof(FriendVcodeMultiplier), nameof(FriendVcodeAddend1), nameof(FriendVcodeAddend2), nameof(FriendVcodeAddend3),
+        nameof(GoogleStoreHost), nameof(AmazonAppLink), nameof(AmazonWebHost), nameof(IosStoreHost), nameof(WindowsStoreHost),
+        nameof(SocialShareHost), nameof(MicroblogShareHost), nameof(AmazonAffiliateTag), nameof(IosAffiliateToken), nameof(PushName), nameof(ProPushName),
     ];
 
     // Built at run time so the pieces do not sit in the binary as plain strings; each code is one above its character.
@@ -237,6 +260,17 @@ public static class ServerSettings
         AdTestInterstitialUnit = "adnetwork-test-interstitial-0000";
         AdTestRewardedUnit = "adnetwork-test-rewarded-0000";
         RewardedCloseGraceSeconds = 1f;
+        GoogleStoreHost = "https://play.google.com";
+        AmazonAppLink = "amzn://apps/android";
+        AmazonWebHost = "https://www.amazon.com";
+        IosStoreHost = "https://apps.apple.com";
+        WindowsStoreHost = "https://www.microsoft.com";
+        SocialShareHost = "https://www.facebook.com";
+        MicroblogShareHost = "https://twitter.com";
+        AmazonAffiliateTag = "tolvaris-20";
+        IosAffiliateToken = "11lTlv";
+        PushName = "vostrel_app";
+        ProPushName = "vostrelpro_app";
     }
 
     /// <summary>A unit id setting for the edition being played.</summary>
@@ -348,6 +382,17 @@ public static class ServerSettings
             case nameof(AdTestInterstitialUnit): return Text(ref AdTestInterstitialUnit, value, name);
             case nameof(AdTestRewardedUnit): return Text(ref AdTestRewardedUnit, value, name);
             case nameof(RewardedCloseGraceSeconds): return Seconds(ref RewardedCloseGraceSeconds, value, name);
+            case nameof(GoogleStoreHost): return Address(ref GoogleStoreHost, value, name, Slash.Drop);
+            case nameof(AmazonAppLink): return Link(ref AmazonAppLink, value, name);
+            case nameof(AmazonWebHost): return Address(ref AmazonWebHost, value, name, Slash.Drop);
+            case nameof(IosStoreHost): return Address(ref IosStoreHost, value, name, Slash.Drop);
+            case nameof(WindowsStoreHost): return Address(ref WindowsStoreHost, value, name, Slash.Drop);
+            case nameof(SocialShareHost): return Address(ref SocialShareHost, value, name, Slash.Drop);
+            case nameof(MicroblogShareHost): return Address(ref MicroblogShareHost, value, name, Slash.Drop);
+            case nameof(AmazonAffiliateTag): return Text(ref AmazonAffiliateTag, value, name);
+            case nameof(IosAffiliateToken): return Text(ref IosAffiliateToken, value, name);
+            case nameof(PushName): return Text(ref PushName, value, name);
+            case nameof(ProPushName): return Text(ref ProPushName, value, name);
             default:
                 Log.Warn("Unknown setting " + name);
                 return false;
@@ -381,6 +426,18 @@ public static class ServerSettings
             Slash.Add => value.TrimEnd('/') + "/",
             _ => value,
         };
+        return true;
+    }
+
+    // A link of any scheme (an app store's own one included), without query or trailing slash.
+    static bool Link(ref string field, string value, string name)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Query.Length > 0 || value.Contains('?'))
+        {
+            Log.Warn("Setting " + name + " is not a link without a query; keeping " + field);
+            return false;
+        }
+        field = value.TrimEnd('/');
         return true;
     }
 

@@ -155,6 +155,10 @@ public partial class Game
                 StartRoutine(CheckCrew(), nameof(CheckCrew));
                 if (Settings.Language == "English") Tutorial(8);
                 break;
+            case "MainMore":
+                Show(MoreMenu, true);
+                Show(MainMenu, false);
+                break;
             case "MainUpgrade":
                 Show(CharacterMenu, true);
                 StartRoutine(ShowCharacter(Saver.GetInt("YourCharacter")), nameof(ShowCharacter));
@@ -163,9 +167,15 @@ public partial class Game
         }
     }
 
-    /// <summary>Six buttons, each "More" and a product's name, open their cross-promotion rows.</summary>
+    /// <summary>The panel's back control; six buttons, each "More" and a product's name, open their cross-promotion rows.</summary>
     protected virtual void MoreWasPressed(string name)
     {
+        if (name == "MoreBack")
+        {
+            Show(MoreMenu, false);
+            ReturnToMain();
+            return;
+        }
         foreach (int row in App.MorePanelRows)
         {
             if (row < App.MoreApps.Length && name == "More" + App.MoreApps[row].ImageName)

@@ -36,6 +36,7 @@ public partial class Game
         MainRate ??= Named("MainRate");
         BuildMenu ??= ScreenNamed("Build");
         SettingsMenu ??= ScreenNamed("Settings");
+        MoreMenu ??= ScreenNamed("More");
         // The hand switch is a button; its label child carries the text.
         SettingsLeftHanded ??= Comp<Text>("SettingsLeftHanded") ?? Comp<Text>("SettingsLeftHandedLabel");
         SettingsMusicMuted ??= Named("SettingsMusicMuted");

@@ -9,6 +9,7 @@ namespace Vostrel.game;
 public partial class Game
 {
     public GameObject? SettingsMenu;
+    public GameObject? MoreMenu;
     public Text? SettingsLeftHanded;
     public GameObject? SettingsMusicMuted;
     public Text? SettingsFriendCode;

@@ -15,6 +15,16 @@ public static class SafeArea
         var device = World.CurrentOrNull?.Device;
         return device == null ? new Rect(0, 0, 0, 0) : new Rect(0, 0, device.ScreenWidth, device.ScreenHeight);
     }
+
+    /// <summary>Whether the screen is as long as a 2436 x 1125 one: either side over the other, times ten, rounds to 22.</summary>
+    public static bool IsiPhoneXAspectRatio()
+    {
+        var device = World.CurrentOrNull?.Device;
+        if (device == null || device.ScreenWidth <= 0 || device.ScreenHeight <= 0) return false;
+        double w = device.ScreenWidth, h = device.ScreenHeight;
+        // Half to even: 21.5 and 22.5 both round to 22.
+        return Math.Round(w / h * 10, MidpointRounding.ToEven) == 22 || Math.Round(h / w * 10, MidpointRounding.ToEven) == 22;
+    }
 }
 
 // The registry of interface objects: one walk over "UI" at start-up wires every

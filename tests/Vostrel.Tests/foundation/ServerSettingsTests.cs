@@ -193,6 +193,14 @@ public sealed class ServerSettingsTests : IDisposable
         { "RewardedCloseGraceSeconds", "NaN", false, "1" },
         { "ChatSendPiece4", "Zx9q", true, "Zx9q" },
         { "ChatFetchPiece1", "", false, ServerSettings.ChatFetchPiece1 },
+        { "GoogleStoreHost", "https://store.example/", true, "https://store.example" },
+        { "GoogleStoreHost", "store.example", false, "https://play.google.com" },
+        // The app link keeps a scheme of its own but never a query: the links add theirs.
+        { "AmazonAppLink", "shop://apps/android/", true, "shop://apps/android" },
+        { "AmazonAppLink", "amzn://apps/android?p=x", false, "amzn://apps/android" },
+        { "AmazonAppLink", "apps", false, "amzn://apps/android" },
+        { "AmazonAffiliateTag", "", false, "tolvaris-20" },
+        { "ProPushName", "pro_campaign", true, "pro_campaign" },
         { "NoSuchSetting", "1", false, "" },
     };
 
@@ -218,6 +226,10 @@ public sealed class ServerSettingsTests : IDisposable
         "AdAmazonRewardedUnit" => ServerSettings.AdAmazonRewardedUnit,
         "AdTestInterstitialUnit" => ServerSettings.AdTestInterstitialUnit,
         "RewardedCloseGraceSeconds" => ServerSettings.RewardedCloseGraceSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "GoogleStoreHost" => ServerSettings.GoogleStoreHost,
+        "AmazonAppLink" => ServerSettings.AmazonAppLink,
+        "AmazonAffiliateTag" => ServerSettings.AmazonAffiliateTag,
+        "ProPushName" => ServerSettings.ProPushName,
         _ => "",
     };
 

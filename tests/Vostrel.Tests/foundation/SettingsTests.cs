@@ -245,9 +245,12 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal([0, 1, 2, 3, 4], App.Achievements.Select(a => a.TrophyImage));
         Assert.Equal(["English", "Spanish", "French", "Chinese", "German", "Japanese", "Russian", "Italian", "Korean"], App.SupportedLanguages);
         Assert.Equal(11, App.MoreApps.Length);
+        // The last two are not yet on the Google storefront, the last not on Amazon's either.
+        Assert.Equal([.. Enumerable.Repeat(true, 9), false, false], App.MoreApps.Select(m => m.BundleIDGoogle.Length > 0));
+        Assert.Equal([.. Enumerable.Repeat(true, 10), false], App.MoreApps.Select(m => m.BundleIDAmazon.Length > 0));
         Assert.All(App.MoreApps, m =>
         {
-            Assert.Equal(m.BundleIDGoogle, m.BundleIDAmazon);
+            if (m.BundleIDGoogle.Length > 0) Assert.Equal(m.BundleIDGoogle, m.BundleIDAmazon);
             Assert.Equal("", m.BundleIDWindowsStore);
             Assert.Equal("", m.BundleIDWindowsPhone);
         });

@@ -182,8 +182,9 @@ public sealed class DispatcherTests : IDisposable
 
     bool Shown(string name) => World.Find(name, includeInactive: true)!.ActiveInHierarchy;
 
-    // The game's page is known once the scene runs; the table names it by this word.
+    // The game's page and the download links are known once the scene runs; the table names them by these words.
     const string Page = "{page}";
+    const string Links = "{links}";
 
     public static TheoryData<string, string> Routes() => new()
     {
@@ -204,7 +205,7 @@ public sealed class DispatcherTests : IDisposable
         { "CrewJoinSearchButton", "SearchCrew()" },
         { "CrewCreateButton", "CrewCreate()" },
         { "CrewMineLeave", "CrewLeaveButtonEvent()" },
-        { "CrewMineInviteEmail", "SendEmail(Join my clan in Vostrel | Join my clan in Vostrel with invite code QX7KP2MA. It's free!\n)" },
+        { "CrewMineInviteEmail", "SendEmail(Join my clan in Vostrel | Join my clan in Vostrel with invite code QX7KP2MA. It's free!\n" + Links + ")" },
         { "CrewMineInviteText", "SendText(Join my clan in Vostrel with invite code QX7KP2MA. It's free! " + Page + ")" },
         { "CrewMineInviteTweet", "ShareTwitter(Join my clan in Vostrel with invite code QX7KP2MA. It's free! " + Page + ")" },
         { "CrewMineInviteShare", "ShareFacebook(" + Page + ")" },
@@ -250,11 +251,11 @@ public sealed class DispatcherTests : IDisposable
     {
         var g = Start(saved: [("CrewInviteCode", "QX7KP2MA"), ("YourCharacter", 3), ("Slot1", true), ("TrackData1", RoundRig.FlatCourse)]);
         Send(name);
-        Assert.Equal(expected.Replace(Page, Game.GamePageUrl, StringComparison.Ordinal), string.Join("; ", g.Calls));
+        Assert.Equal(expected.Replace(Page, Game.GamePageUrl, StringComparison.Ordinal).Replace(Links, Menus.GenerateAllLinks(), StringComparison.Ordinal), string.Join("; ", g.Calls));
         Assert.Empty(log.Errors);
     }
 
-    // The cross-promotion products as buttons of the panel and of the profile (neither screen is opened by code yet).
+    // The cross-promotion products as buttons of the panel and of the profile (the profile is not opened by code yet).
     [Theory]
     [InlineData("More", "More", "MoreLinkOpen({0})")]
     [InlineData("Profile", "ProfileMore", "MoreLink(More{0})")]

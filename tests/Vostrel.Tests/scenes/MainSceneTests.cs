@@ -182,7 +182,7 @@ public sealed class MainSceneTests : IDisposable
                 // Backdrops that take a tap anywhere lie under everything by design.
                 .Where(r => r.Rect.Width < width * 0.95f || r.Rect.Height < height * 0.95f)
                 .ToList();
-            if (screen.Name == "Main") Assert.Equal(7, rects.Count(r => r.Name.StartsWith("Main", StringComparison.Ordinal)));
+            if (screen.Name == "Main") Assert.Equal(8, rects.Count(r => r.Name.StartsWith("Main", StringComparison.Ordinal)));
             foreach (var r in rects)
             {
                 Assert.True(r.Rect.XMin >= -0.5f && r.Rect.YMin >= -0.5f && r.Rect.XMax <= width + 0.5f && r.Rect.YMax <= height + 0.5f,

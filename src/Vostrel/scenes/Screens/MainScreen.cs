@@ -5,7 +5,7 @@ using Vostrel.Engine.Rendering;
 
 namespace Vostrel.scenes.Screens;
 
-/// <summary>The main menu: play, build, characters, clans, free diamonds, settings and rating.</summary>
+/// <summary>The main menu: play, build, characters, clans, free diamonds, settings, rating and the maker's other games.</summary>
 public static class MainScreen
 {
     public static GameObject Build(Transform ui)
@@ -24,8 +24,9 @@ public static class MainScreen
         string[] labels = ["\"BUILD\"", "\"CHARACTERS\"", "\"CLANS\"", "\"FREE DIAMONDS\""];
         for (int i = 0; i < names.Length; i++)
             Ui.Action(screen, names[i], labels[i], new Vector2(-442.5f + i * 295, -140), new Vector2(280, 84), fontSize: 24);
-        Ui.Action(screen, "MainSettings", "\"SETTINGS\"", new Vector2(-140, -250), new Vector2(250, 64), fontSize: 24);
-        Ui.Action(screen, "MainRate", "\"RATE US\"", new Vector2(140, -250), new Vector2(250, 64), fontSize: 24);
+        Ui.Action(screen, "MainSettings", "\"SETTINGS\"", new Vector2(-295, -250), new Vector2(250, 64), fontSize: 24);
+        Ui.Action(screen, "MainRate", "\"RATE US\"", new Vector2(0, -250), new Vector2(250, 64), fontSize: 24);
+        Ui.Action(screen, "MainMore", "\"MORE GAMES\"", new Vector2(295, -250), new Vector2(250, 64), fontSize: 24);
         return screen.GameObject;
     }
 }
