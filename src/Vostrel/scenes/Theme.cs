@@ -26,6 +26,12 @@ public static class Theme
     public static readonly Color Backdrop = new(0.03f, 0.04f, 0.07f, 0.72f);
     public static readonly Color Sky = new(0.47f, 0.7f, 0.92f);
 
+    // Gradient feet: what the top colour is multiplied by at the bottom edge.
+    public static readonly Color PanelFoot = new(0.62f, 0.66f, 0.76f);
+    public static readonly Color BackdropFoot = new(0.5f, 0.5f, 0.55f);
+    public static readonly Color TitleFoot = new(1f, 0.8f, 0.55f);
+    public static readonly Color MainTitleFoot = new(1f, 0.62f, 0.3f);
+
     public static Color Text => Get("Main");
     public static Color TextDim => Get("MainDark");
     public static Color TextFaint => Get("MainDarkest");
