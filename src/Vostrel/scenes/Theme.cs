@@ -1,3 +1,4 @@
+using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
 using Vostrel.menus;
 
@@ -25,6 +26,14 @@ public static class Theme
     public static readonly Color Field = new(0.95f, 0.96f, 0.98f);
     public static readonly Color Backdrop = new(0.03f, 0.04f, 0.07f, 0.72f);
     public static readonly Color Sky = new(0.47f, 0.7f, 0.92f);
+
+    /// <summary>State tints of the helpers' controls: a hover that shows on a desktop, a press that reads as one.</summary>
+    public static ColorBlock Widget => ColorBlock.Default with
+    {
+        HighlightedColor = new Color(0.86f, 0.89f, 0.95f),
+        PressedColor = new Color(0.68f, 0.68f, 0.72f),
+        FadeDuration = 0.08f,
+    };
 
     // Gradient feet: what the top colour is multiplied by at the bottom edge.
     public static readonly Color PanelFoot = new(0.62f, 0.66f, 0.76f);

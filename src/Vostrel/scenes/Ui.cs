@@ -182,7 +182,7 @@ public static class Ui
         var rt = Node(parent, name, spec);
         var img = rt.GameObject.Add(new Image { Color = spec.Color });
         Round(img, spec.Radius);
-        var button = rt.GameObject.Add(new MultiChildButton { TargetGraphic = img, Interactable = spec.Interactable, Transition = spec.Tint ? Transition.ColorTint : Transition.None });
+        var button = rt.GameObject.Add(new MultiChildButton { TargetGraphic = img, Colors = Theme.Widget, Interactable = spec.Interactable, Transition = spec.Tint ? Transition.ColorTint : Transition.None });
         Text(rt, spec.LabelName ?? name + "Text", new TextSpec { Fill = new Vector4(8, 4, 8, 4), Value = spec.Label, FontSize = spec.FontSize, Color = spec.LabelColor, Wrap = false });
         return button;
     }
@@ -256,7 +256,7 @@ public static class Ui
         var back = Image(rt, name + "Box", new ImageSpec { Anchor = Place.Left, Pivot = new Vector2(0f, 0.5f), Size = new Vector2(box, box), Color = spec.BoxColor, Radius = 8f, RaycastTarget = false });
         var check = Image(back.Transform, name + "Check", new ImageSpec { Fill = new Vector4(7), Color = spec.CheckColor, Radius = 5f, RaycastTarget = false });
         Text(rt, name + "Label", new TextSpec { Fill = new Vector4(box + 14f, 0, 0, 0), Value = spec.Label, FontSize = spec.FontSize, Color = spec.LabelColor, Align = TextAnchor.MiddleLeft, Wrap = false });
-        var toggle = rt.GameObject.Add(new MultiChildToggle { TargetGraphic = back, Graphic = check });
+        var toggle = rt.GameObject.Add(new MultiChildToggle { TargetGraphic = back, Colors = Theme.Widget, Graphic = check });
         toggle.SetIsOnWithoutNotify(spec.IsOn);
         return toggle;
     }
@@ -271,7 +271,7 @@ public static class Ui
         var inset = new Vector4(14, 4, 14, 4);
         var placeholder = Text(rt, name + "Placeholder", new TextSpec { Fill = inset, Value = spec.Placeholder, FontSize = spec.FontSize, Color = spec.TextColor.WithAlpha(0.45f), Align = TextAnchor.MiddleLeft, Wrap = false });
         var label = Text(rt, spec.LabelName ?? name + "Text", new TextSpec { Fill = inset, FontSize = spec.FontSize, Color = spec.TextColor, Align = TextAnchor.MiddleLeft, Wrap = false });
-        var field = rt.GameObject.Add(new MultiChildInputField { TargetGraphic = img, TextComponent = label, Placeholder = placeholder, CharacterLimit = spec.CharacterLimit, CaretColor = spec.TextColor });
+        var field = rt.GameObject.Add(new MultiChildInputField { TargetGraphic = img, Colors = Theme.Widget, TextComponent = label, Placeholder = placeholder, CharacterLimit = spec.CharacterLimit, CaretColor = spec.TextColor });
         field.SetTextWithoutNotify(spec.Value);
         return field;
     }
