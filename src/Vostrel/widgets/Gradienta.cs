@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
 
@@ -40,21 +41,19 @@ public sealed class Gradienta : MeshEffect
             if (c > hi) hi = c;
         }
         float span = hi - lo;
-        Color far = vertex1, near = vertex2;
+        var near = new Vector4(vertex2.R, vertex2.G, vertex2.B, vertex2.A);
+        var step = new Vector4(vertex1.R, vertex1.G, vertex1.B, vertex1.A) - near;
+        // All vertices on one line have no direction to blend along: they take the near colour.
+        float scale = span > 0f ? 1f / span : 0f, shift = span > 0f ? Offset : 0f;
+        var top = new Vector4(255f);
+        var half = new Vector4(0.5f);
         for (int i = 0; i < v.Length; i++)
         {
-            // All vertices on one line have no direction to blend along: they take the near colour.
-            float t = 0f;
-            if (span > 0f)
-            {
-                float c = horizontal ? v[i].Position.X : v[i].Position.Y;
-                t = Math.Clamp((c - lo) / span - Offset, 0f, 1f);
-            }
-            var g = Color.Lerp(near, far, t);
+            float c = horizontal ? v[i].Position.X : v[i].Position.Y;
+            float t = Math.Clamp((c - lo) * scale - shift, 0f, 1f);
             var own = v[i].Color;
-            v[i].Color = new Color32(Scale(own.R, g.R), Scale(own.G, g.G), Scale(own.B, g.B), Scale(own.A, g.A));
+            var r = Vector4.Clamp(new Vector4(own.R, own.G, own.B, own.A) * (near + step * t), Vector4.Zero, top) + half;
+            v[i].Color = new Color32((byte)r.X, (byte)r.Y, (byte)r.Z, (byte)r.W);
         }
     }
-
-    static byte Scale(byte b, float k) => (byte)Math.Clamp((int)MathF.Round(b * k), 0, 255);
 }
