@@ -31,12 +31,14 @@ public static class Theme
     public static ColorBlock Widget => ColorBlock.Default with
     {
         HighlightedColor = new Color(0.86f, 0.89f, 0.95f),
-        PressedColor = new Color(0.68f, 0.68f, 0.72f),
+        PressedColor = new Color(0.74f, 0.74f, 0.78f),
         FadeDuration = 0.08f,
     };
 
     // Gradient feet: what the top colour is multiplied by at the bottom edge.
-    public static readonly Color PanelFoot = new(0.62f, 0.66f, 0.76f);
+    /// <summary>A window's colour at its top edge; its gradient takes it down to about <see cref="Panel"/> at the foot.</summary>
+    public static readonly Color PanelTop = new(0.2f, 0.24f, 0.34f, 0.93f);
+    public static readonly Color PanelFoot = new(0.45f, 0.46f, 0.5f);
     public static readonly Color BackdropFoot = new(0.5f, 0.5f, 0.55f);
     public static readonly Color TitleFoot = new(1f, 0.8f, 0.55f);
     public static readonly Color MainTitleFoot = new(1f, 0.62f, 0.3f);

@@ -215,7 +215,7 @@ public static class Ui
     /// <summary>The rounded panel a menu screen keeps its controls on, below the top bar.</summary>
     public static RectTransform Window(Transform screen, string name, Vector2 size, Vector2 offset = default)
     {
-        var img = Image(screen, name, new ImageSpec { Size = size, Position = offset + new Vector2(0, -Theme.TopBar / 2f), Color = Theme.Panel, Radius = 28 });
+        var img = Image(screen, name, new ImageSpec { Size = size, Position = offset + new Vector2(0, -Theme.TopBar / 2f), Color = Theme.PanelTop, Radius = 28 });
         Shade(img, Theme.PanelFoot);
         return img.RectTransform;
     }
