@@ -101,4 +101,39 @@ public class MenusBenchmarks
     // The counter reads the saved date once every sixty of these frames.
     [Benchmark(Description = "main menu frame with the prize counter ticking")]
     public void MenuFrameWithPrizeCounter() => host.World.Frame(1f / 60f);
+
+    System.Numerics.Vector2[] sweep = [];
+    int sweepAt;
+
+    [GlobalSetup(Target = nameof(MenuFrameSweepingButtons))]
+    public void SweepSetup()
+    {
+        Setup();
+        host = NewHost();
+        // A player who has been here before lands on the main menu, not the tutorial.
+        Saver.Open();
+        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(key, true);
+        Saver.Save();
+        Saver.Reset();
+        host.World.Scenes.LoadImmediately(MainScene.Index);
+        host.RunFor(3f);
+        if (Menus.GameScript?.MainMenu?.ActiveInHierarchy != true) throw new InvalidOperationException("the main menu is not showing");
+        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        Saver.Set("LastPrize", Saver.DateText(DateTime.Now.AddMinutes(-5)));
+        // The mouse jumps from button to button, so one control leaves its highlight and another takes it every frame.
+        string[] names = ["MainPlay", "MainBuild", "MainUpgrade", "MainTeam", "MainShop", "MainSettings"];
+        sweep = [.. names.Select(n => ((Vostrel.Engine.Interface.RectTransform)host.World.Find(n)!.Transform).ScreenRect.Center)];
+        for (int i = 0; i < 120; i++) SweepFrame();
+    }
+
+    void SweepFrame()
+    {
+        host.MouseMove(sweep[sweepAt]);
+        sweepAt = (sweepAt + 1) % sweep.Length;
+        host.World.Frame(1f / 60f);
+    }
+
+    // The prize counter runs as well, as it does on the menu.
+    [Benchmark(Description = "menu frame, the mouse sweeping across the main menu's buttons")]
+    public void MenuFrameSweepingButtons() => SweepFrame();
 }

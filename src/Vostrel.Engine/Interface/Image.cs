@@ -63,6 +63,10 @@ public enum ImageType
 public sealed class Image : Graphic
 {
     public Sprite? Sprite { get; set; }
+
+    /// <summary>Drawn instead of <see cref="Sprite"/> while set (a sprite-swap control's state).</summary>
+    public Sprite? OverrideSprite { get; set; }
+
     public ImageType Type { get; set; }
 
     /// <summary>Local units per border pixel of a sliced sprite.</summary>
@@ -73,7 +77,7 @@ public sealed class Image : Graphic
     {
         var color = (Color * tint).To32();
         var r = RectTransform.Rect;
-        var s = Sprite;
+        var s = OverrideSprite ?? Sprite;
         if (s == null)
         {
             mesh.AddQuad(r.Min, r.Max, Vector2.Zero, Vector2.One, color);

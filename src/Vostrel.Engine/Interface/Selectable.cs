@@ -16,6 +16,52 @@ public enum Transition
 {
     None,
     ColorTint,
+    /// <summary>Shows the target image with the sprite of the state (<see cref="SpriteState"/>).</summary>
+    SpriteSwap,
+    /// <summary>Plays the state's trigger name on an <see cref="Animator"/> on the control's object.</summary>
+    Animation,
+}
+
+/// <summary>The sprite a sprite-swap control shows in each state; none keeps the image's own sprite.</summary>
+public struct SpriteState
+{
+    public Sprite? NormalSprite;
+    public Sprite? HighlightedSprite;
+    public Sprite? PressedSprite;
+    public Sprite? DisabledSprite;
+
+    public readonly Sprite? For(SelectionState s) => s switch
+    {
+        SelectionState.Highlighted => HighlightedSprite,
+        SelectionState.Pressed => PressedSprite,
+        SelectionState.Disabled => DisabledSprite,
+        _ => NormalSprite,
+    };
+}
+
+/// <summary>The animator state an animation-mode control plays in each state.</summary>
+public struct AnimationTriggers
+{
+    public string NormalTrigger;
+    public string HighlightedTrigger;
+    public string PressedTrigger;
+    public string DisabledTrigger;
+
+    public static AnimationTriggers Default => new()
+    {
+        NormalTrigger = "Normal",
+        HighlightedTrigger = "Highlighted",
+        PressedTrigger = "Pressed",
+        DisabledTrigger = "Disabled",
+    };
+
+    public readonly string For(SelectionState s) => s switch
+    {
+        SelectionState.Highlighted => HighlightedTrigger,
+        SelectionState.Pressed => PressedTrigger,
+        SelectionState.Disabled => DisabledTrigger,
+        _ => NormalTrigger,
+    };
 }
 
 /// <summary>The tint of each state, a multiplier applied to it and the cross-fade time in seconds.</summary>
@@ -44,7 +90,8 @@ public struct ColorBlock
         SelectionState.Highlighted => HighlightedColor,
         SelectionState.Pressed => PressedColor,
         SelectionState.Disabled => DisabledColor,
-        _ => Color.Black,
+        // A state from outside the four (a cast number) shows as normal rather than black.
+        _ => NormalColor,
     };
 }
 
@@ -62,6 +109,8 @@ public abstract class Selectable : Component
     public bool Interactable { get; set; } = true;
     public Transition Transition { get; set; } = Transition.ColorTint;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public SpriteState SpriteState { get; set; }
+    public AnimationTriggers AnimationTriggers { get; set; } = AnimationTriggers.Default;
 
     /// <summary>The graphic the colour tint goes to; none means no tint.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -85,12 +134,23 @@ public abstract class Selectable : Component
         DoStateTransition(state, instant);
     }
 
-    /// <summary>Shows a state; the default tints <see cref="TargetGraphic"/> by the colour block.</summary>
+    /// <summary>Shows a state by the transition mode: tints <see cref="TargetGraphic"/>, swaps its sprite or plays an animator state.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
-        if (Transition != Transition.ColorTint || TargetGraphic == null) return;
-        var cb = Colors;
-        TargetGraphic.CrossFadeColor(cb.For(state) * cb.ColorMultiplier, instant ? 0f : cb.FadeDuration, true, true);
+        switch (Transition)
+        {
+            case Transition.ColorTint when TargetGraphic != null:
+                var cb = Colors;
+                TargetGraphic.CrossFadeColor(cb.For(state) * cb.ColorMultiplier, instant ? 0f : cb.FadeDuration, true, true);
+                break;
+            case Transition.SpriteSwap when TargetGraphic is Image image:
+                image.OverrideSprite = SpriteState.For(state);
+                break;
+            case Transition.Animation:
+                if (GameObject.GetComponent<Animator>() is { } animator && !string.IsNullOrEmpty(AnimationTriggers.For(state)))
+                    animator.Play(AnimationTriggers.For(state));
+                break;
+        }
     }
 
     protected override void OnActiveChanged(bool active)

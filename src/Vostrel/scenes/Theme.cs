@@ -1,3 +1,4 @@
+using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
 using Vostrel.menus;
 
@@ -25,6 +26,22 @@ public static class Theme
     public static readonly Color Field = new(0.95f, 0.96f, 0.98f);
     public static readonly Color Backdrop = new(0.03f, 0.04f, 0.07f, 0.72f);
     public static readonly Color Sky = new(0.47f, 0.7f, 0.92f);
+
+    /// <summary>State tints of the helpers' controls: a hover that shows on a desktop, a press that reads as one.</summary>
+    public static ColorBlock Widget => ColorBlock.Default with
+    {
+        HighlightedColor = new Color(0.86f, 0.89f, 0.95f),
+        PressedColor = new Color(0.74f, 0.74f, 0.78f),
+        FadeDuration = 0.08f,
+    };
+
+    // Gradient feet: what the top colour is multiplied by at the bottom edge.
+    /// <summary>A window's colour at its top edge; its gradient takes it down to about <see cref="Panel"/> at the foot.</summary>
+    public static readonly Color PanelTop = new(0.2f, 0.24f, 0.34f, 0.93f);
+    public static readonly Color PanelFoot = new(0.45f, 0.46f, 0.5f);
+    public static readonly Color BackdropFoot = new(0.5f, 0.5f, 0.55f);
+    public static readonly Color TitleFoot = new(1f, 0.8f, 0.55f);
+    public static readonly Color MainTitleFoot = new(1f, 0.62f, 0.3f);
 
     public static Color Text => Get("Main");
     public static Color TextDim => Get("MainDark");

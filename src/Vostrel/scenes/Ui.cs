@@ -2,6 +2,7 @@ using System.Numerics;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
+using Vostrel.widgets;
 
 namespace Vostrel.scenes;
 
@@ -175,13 +176,13 @@ public static class Ui
         });
     }
 
-    /// <summary>A rounded button with a centred label child named <paramref name="name"/> + "Text".</summary>
+    /// <summary>A rounded button with a centred label child named <paramref name="name"/> + "Text"; the label tints with the button.</summary>
     public static Button Button(Transform parent, string name, ButtonSpec spec)
     {
         var rt = Node(parent, name, spec);
         var img = rt.GameObject.Add(new Image { Color = spec.Color });
         Round(img, spec.Radius);
-        var button = rt.GameObject.Add(new Button { TargetGraphic = img, Interactable = spec.Interactable, Transition = spec.Tint ? Transition.ColorTint : Transition.None });
+        var button = rt.GameObject.Add(new MultiChildButton { TargetGraphic = img, Colors = Theme.Widget, Interactable = spec.Interactable, Transition = spec.Tint ? Transition.ColorTint : Transition.None });
         Text(rt, spec.LabelName ?? name + "Text", new TextSpec { Fill = new Vector4(8, 4, 8, 4), Value = spec.Label, FontSize = spec.FontSize, Color = spec.LabelColor, Wrap = false });
         return button;
     }
@@ -191,9 +192,17 @@ public static class Ui
     /// <summary>An index as it ends an object name.</summary>
     public static string Num(int i) => i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A full-screen dark layer that takes every touch behind a panel.</summary>
-    public static Image Backdrop(Transform screen, string name) =>
-        Image(screen, name, new ImageSpec { Fill = Vector4.Zero, Color = Theme.Backdrop });
+    /// <summary>A full-screen dark layer that takes every touch behind a panel, darkest at the foot.</summary>
+    public static Image Backdrop(Transform screen, string name)
+    {
+        var img = Image(screen, name, new ImageSpec { Fill = Vector4.Zero, Color = Theme.Backdrop });
+        Shade(img, Theme.BackdropFoot);
+        return img;
+    }
+
+    /// <summary>A vertical gradient from the graphic's own colour at the top to it times <paramref name="foot"/> at the bottom.</summary>
+    public static Gradienta Shade(Graphic graphic, Color foot) =>
+        graphic.GameObject.Add(new Gradienta { gradientDir = GradientDir.Vertical, vertex1 = Color.White, vertex2 = foot });
 
     /// <summary>A screen: a direct child of the interface root that fills it, shown or hidden as one.</summary>
     public static RectTransform ScreenNode(Transform root, string name, bool active = false)
@@ -204,8 +213,12 @@ public static class Ui
     }
 
     /// <summary>The rounded panel a menu screen keeps its controls on, below the top bar.</summary>
-    public static RectTransform Window(Transform screen, string name, Vector2 size, Vector2 offset = default) =>
-        Image(screen, name, new ImageSpec { Size = size, Position = offset + new Vector2(0, -Theme.TopBar / 2f), Color = Theme.Panel, Radius = 28 }).RectTransform;
+    public static RectTransform Window(Transform screen, string name, Vector2 size, Vector2 offset = default)
+    {
+        var img = Image(screen, name, new ImageSpec { Size = size, Position = offset + new Vector2(0, -Theme.TopBar / 2f), Color = Theme.PanelTop, Radius = 28 });
+        Shade(img, Theme.PanelFoot);
+        return img.RectTransform;
+    }
 
     /// <summary>The back control: always the same size in the top-left corner.</summary>
     public static Button BackButton(Transform screen, string name) => Button(screen, name, new ButtonSpec
@@ -214,12 +227,17 @@ public static class Ui
         Label = "←", FontSize = 40, Color = Theme.Secondary, Radius = 16,
     });
 
-    /// <summary>A heading centred at the top of a window.</summary>
-    public static Text Heading(Transform window, string name, string value) => Text(window, name, new TextSpec
+    /// <summary>A heading centred at the top of a window: the window's title bar.</summary>
+    public static Text Heading(Transform window, string name, string value)
     {
-        Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -22), Size = new Vector2(MathF.Max(200, window is RectTransform w ? w.Size.X - 80 : 600), 56),
-        Value = value, FontSize = 40, Color = Theme.Text, Wrap = false,
-    });
+        var text = Text(window, name, new TextSpec
+        {
+            Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -22), Size = new Vector2(MathF.Max(200, window is RectTransform w ? w.Size.X - 80 : 600), 56),
+            Value = value, FontSize = 40, Color = Theme.Text, Wrap = false,
+        });
+        Shade(text, Theme.TitleFoot);
+        return text;
+    }
 
     /// <summary>A button placed by its centre in its parent, in the primary or the secondary look.</summary>
     public static Button Action(Transform parent, string name, string label, Vector2 position, Vector2 size, bool primary = false, float fontSize = 30) =>
@@ -238,7 +256,7 @@ public static class Ui
         var back = Image(rt, name + "Box", new ImageSpec { Anchor = Place.Left, Pivot = new Vector2(0f, 0.5f), Size = new Vector2(box, box), Color = spec.BoxColor, Radius = 8f, RaycastTarget = false });
         var check = Image(back.Transform, name + "Check", new ImageSpec { Fill = new Vector4(7), Color = spec.CheckColor, Radius = 5f, RaycastTarget = false });
         Text(rt, name + "Label", new TextSpec { Fill = new Vector4(box + 14f, 0, 0, 0), Value = spec.Label, FontSize = spec.FontSize, Color = spec.LabelColor, Align = TextAnchor.MiddleLeft, Wrap = false });
-        var toggle = rt.GameObject.Add(new Toggle { TargetGraphic = back, Graphic = check });
+        var toggle = rt.GameObject.Add(new MultiChildToggle { TargetGraphic = back, Colors = Theme.Widget, Graphic = check });
         toggle.SetIsOnWithoutNotify(spec.IsOn);
         return toggle;
     }
@@ -253,7 +271,7 @@ public static class Ui
         var inset = new Vector4(14, 4, 14, 4);
         var placeholder = Text(rt, name + "Placeholder", new TextSpec { Fill = inset, Value = spec.Placeholder, FontSize = spec.FontSize, Color = spec.TextColor.WithAlpha(0.45f), Align = TextAnchor.MiddleLeft, Wrap = false });
         var label = Text(rt, spec.LabelName ?? name + "Text", new TextSpec { Fill = inset, FontSize = spec.FontSize, Color = spec.TextColor, Align = TextAnchor.MiddleLeft, Wrap = false });
-        var field = rt.GameObject.Add(new InputField { TargetGraphic = img, TextComponent = label, Placeholder = placeholder, CharacterLimit = spec.CharacterLimit, CaretColor = spec.TextColor });
+        var field = rt.GameObject.Add(new MultiChildInputField { TargetGraphic = img, Colors = Theme.Widget, TextComponent = label, Placeholder = placeholder, CharacterLimit = spec.CharacterLimit, CaretColor = spec.TextColor });
         field.SetTextWithoutNotify(spec.Value);
         return field;
     }

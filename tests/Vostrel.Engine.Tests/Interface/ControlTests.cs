@@ -224,6 +224,58 @@ public class ControlTests
         Assert.Equal(SelectionState.Normal, button.CurrentState);
     }
 
+    /// <summary>Brings a button into a state the way a player would: the mouse away, over it, pressed on it, or the button switched off.</summary>
+    static void Drive(UiRig rig, Button button, SelectionState state)
+    {
+        rig.Host.MouseUp(Off);
+        button.Interactable = state != SelectionState.Disabled;
+        rig.Host.Step();
+        if (state == SelectionState.Highlighted) rig.MoveTo(Centre);
+        if (state == SelectionState.Pressed) rig.Press(Centre);
+        Assert.Equal(state, button.CurrentState);
+    }
+
+    [Fact]
+    public void Sprite_swap_and_animation_modes_show_each_state_without_tinting()
+    {
+        var rig = new UiRig();
+        Sprite Named(string n) => new(new Texture2D(4, 4)) { Name = n };
+        var sprites = new SpriteState { HighlightedSprite = Named("over"), PressedSprite = Named("down"), DisabledSprite = Named("off") };
+        var own = Named("own");
+        var button = rig.Button("Button", Vector2.Zero, new Vector2(200, 100));
+        var image = (Image)button.TargetGraphic!;
+        image.Sprite = own;
+        button.Transition = Transition.SpriteSwap;
+        button.SpriteState = sprites;
+        var animator = button.GameObject.Add(new Animator());
+
+        SelectionState[] order = [SelectionState.Highlighted, SelectionState.Pressed, SelectionState.Disabled, SelectionState.Normal];
+        foreach (var state in order)
+        {
+            Drive(rig, button, state);
+            var drawn = rig.World.Overlay.Quads.ToArray().Single(q => q.Texture != null).Texture;
+            Assert.Same((sprites.For(state) ?? own).Texture, drawn);
+            Assert.Equal(0, animator.StateHash);
+            Assert.Equal(Color.White, image.CanvasColor);
+        }
+
+        button.Transition = Transition.Animation;
+        foreach (var state in order)
+        {
+            Drive(rig, button, state);
+            Assert.Equal(Animator.StringToHash(AnimationTriggers.Default.For(state)), animator.StateHash);
+            Assert.Equal(Color.White, image.CanvasColor);
+        }
+    }
+
+    [Fact]
+    public void A_state_outside_the_four_shows_the_normal_colour()
+    {
+        var block = ColorBlock.Default with { NormalColor = new Color(0.2f, 0.4f, 0.6f) };
+        Assert.Equal(block.NormalColor, block.For((SelectionState)4));
+        Assert.Equal(block.NormalColor, block.For((SelectionState)(-1)));
+    }
+
     sealed class AllChildrenButton : Button
     {
         public readonly List<SelectionState> Seen = [];

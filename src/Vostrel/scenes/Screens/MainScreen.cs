@@ -11,11 +11,12 @@ public static class MainScreen
     public static GameObject Build(Transform ui)
     {
         var screen = Ui.ScreenNode(ui, "Main Menu", active: true);
-        Ui.Text(screen, "MainTitle", new TextSpec
+        var title = Ui.Text(screen, "MainTitle", new TextSpec
         {
             Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -118), Size = new Vector2(800, 110),
             Value = "VOSTREL", FontSize = 84, Color = Theme.Text, Wrap = false,
         });
+        Ui.Shade(title, Theme.MainTitleFoot);
         Ui.Button(screen, "MainPlay", new ButtonSpec
         {
             Position = new Vector2(0, 20), Size = new Vector2(420, 120), Label = "\"PLAY\"", FontSize = 52, Color = Theme.Accent, Radius = 26,
