@@ -45,6 +45,9 @@ public sealed class GridLayout : Component
     public float PaddingBottom { get; set; }
     public bool FitHeight { get; set; }
 
+    /// <summary>Each row's cells are centred in the width, so a hidden child closes its row's gap.</summary>
+    public bool CentreRows { get; set; }
+
     /// <summary>Positions the children now; the interface also does this every frame.</summary>
     public void Apply()
     {
@@ -57,13 +60,23 @@ public sealed class GridLayout : Component
             columns = Math.Max(1, (int)MathF.Floor((size.X - PaddingLeft - PaddingRight + sp.X) / MathF.Max(1e-3f, cell.X + sp.X)));
         int index = 0;
         var kids = rt.Children;
+        int active = 0;
+        if (CentreRows)
+            for (int i = 0; i < kids.Count; i++)
+                if (kids[i] is RectTransform k && k.GameObject.ActiveSelf) active++;
         var topLeft = new System.Numerics.Vector2(0f, 1f);
         for (int i = 0; i < kids.Count; i++)
         {
             if (kids[i] is not RectTransform child || !child.GameObject.ActiveSelf) continue;
             int c = index % columns, r = index / columns;
             index++;
-            var pos = new System.Numerics.Vector2(PaddingLeft + c * (cell.X + sp.X) + cell.X * child.Pivot.X,
+            float shift = 0f;
+            if (CentreRows)
+            {
+                int inRow = Math.Min(columns, active - r * columns);
+                shift = (size.X - PaddingLeft - PaddingRight - (inRow * cell.X + (inRow - 1) * sp.X)) / 2f;
+            }
+            var pos = new System.Numerics.Vector2(PaddingLeft + shift + c * (cell.X + sp.X) + cell.X * child.Pivot.X,
                 -PaddingTop - r * (cell.Y + sp.Y) - cell.Y * (1f - child.Pivot.Y));
             if (child.AnchorMin != topLeft || child.AnchorMax != topLeft || child.AnchoredPosition != pos || child.SizeDelta != cell)
                 child.Place(topLeft, topLeft, child.Pivot, pos, cell);

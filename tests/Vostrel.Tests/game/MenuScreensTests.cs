@@ -53,6 +53,24 @@ public sealed class MenuScreensTests : IDisposable
 
     Text Shown(string name) => statics.Host.World.Find(name)!.GetComponent<Text>()!;
 
+    [Theory]
+    [InlineData(false, new[] { "MainSettings", "MainMore" })]
+    [InlineData(true, new[] { "MainSettings", "MainRate", "MainMore" })]
+    public void TheSmallButtonsStayCentredWithOrWithoutTheRatingOffer(bool developer, string[] shown)
+    {
+        // The developer switch always offers the rating.
+        statics.Host.World.Device.IsDebugBuild = developer;
+        Start();
+        statics.Host.Step(2);
+        var row = statics.Host.World.Find("MainSmallRow")!.Transform;
+        var visible = row.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(shown, visible.Select(c => c.GameObject.Name));
+        var rects = visible.Select(c => ((RectTransform)c).ScreenRect).ToList();
+        float middle = (rects[0].XMin + rects[^1].XMax) / 2f;
+        Assert.InRange(middle, statics.Host.World.Device.ScreenWidth / 2f - 1f, statics.Host.World.Device.ScreenWidth / 2f + 1f);
+        for (int i = 1; i < rects.Count; i++) Assert.True(rects[i].XMin > rects[i - 1].XMax, "buttons overlap");
+    }
+
     [Fact]
     public void TheTopBarShowsTheSavedWalletFromTheStart()
     {

@@ -25,9 +25,12 @@ public static class MainScreen
         string[] labels = ["\"BUILD\"", "\"CHARACTERS\"", "\"CLANS\"", "\"FREE DIAMONDS\""];
         for (int i = 0; i < names.Length; i++)
             Ui.Action(screen, names[i], labels[i], new Vector2(-442.5f + i * 295, -140), new Vector2(280, 84), fontSize: 24);
-        Ui.Action(screen, "MainSettings", "\"SETTINGS\"", new Vector2(-295, -250), new Vector2(250, 64), fontSize: 24);
-        Ui.Action(screen, "MainRate", "\"RATE US\"", new Vector2(0, -250), new Vector2(250, 64), fontSize: 24);
-        Ui.Action(screen, "MainMore", "\"MORE GAMES\"", new Vector2(295, -250), new Vector2(250, 64), fontSize: 24);
+        // The rating offer comes and goes: the row stays centred without it.
+        var row = Ui.Node(screen, "MainSmallRow", new Place { Position = new Vector2(0, -250), Size = new Vector2(840, 64) });
+        row.GameObject.Add(new GridLayout { ColumnCount = 3, CellSize = new Vector2(250, 64), Spacing = new Vector2(45, 0), CentreRows = true });
+        Ui.Action(row, "MainSettings", "\"SETTINGS\"", Vector2.Zero, new Vector2(250, 64), fontSize: 24);
+        Ui.Action(row, "MainRate", "\"RATE US\"", Vector2.Zero, new Vector2(250, 64), fontSize: 24);
+        Ui.Action(row, "MainMore", "\"MORE GAMES\"", Vector2.Zero, new Vector2(250, 64), fontSize: 24);
         return screen.GameObject;
     }
 }
