@@ -87,6 +87,9 @@ public partial class Menus
             int horizontal = x > StickMove ? 1 : x < -StickMove ? -1 : 0;
             if (vertical != 0) ShiftedY = true;
             if (horizontal != 0) ShiftedX = true;
+            // The rectangles hold still through the move: read them once for its scans.
+            FillRects();
+            rectsFresh = true;
             if (!GameObject.Alive(ChosenButton))
             {
                 ChosenButton = null;
@@ -99,6 +102,7 @@ public partial class Menus
                 if (Step(horizontal, alongY: false) is { } side) HighlightButton(side);
                 if (ChosenButton != null && ControllerHighestButton() is { } top) HighlightButton(top);
             }
+            rectsFresh = false;
         }
         if (ShiftedY && MathF.Abs(y) < StickRearm) ShiftedY = false;
         if (ShiftedX && MathF.Abs(x) < StickRearm) ShiftedX = false;
@@ -111,6 +115,7 @@ public partial class Menus
     GameObject? Step(int direction, bool alongY)
     {
         var buttons = NavigationButtons();
+        var half = HalfScreen();
         float line = alongY ? CurrentY : CurrentX;
         bool chosen = ChosenButton != null;
         var chosenCorner = chosen ? Corner(ChosenButton!) : Vector2.Zero;
@@ -121,9 +126,8 @@ public partial class Menus
         float lane = float.PositiveInfinity;
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = buttons[i];
-            if (!Shown(b) || b.GameObject == ChosenButton) continue;
-            var c = Corner(b.GameObject);
+            if (!navShown[i] || buttons[i].GameObject == ChosenButton) continue;
+            var c = navRects[i].Min - half;
             float along = alongY ? c.Y : c.X;
             if (direction < 0 ? !(along < line) : !(along > line)) continue;
             float aside = MathF.Abs((alongY ? c.X : c.Y) - from);
@@ -146,7 +150,9 @@ public partial class Menus
                 pick = navIndex[k];
             }
         }
-        return pick < 0 ? null : buttons[pick].GameObject;
+        if (pick < 0) return null;
+        lastDepth = pick;
+        return buttons[pick].GameObject;
     }
 
     // ---- highlighting --------------------------------------------------------------
@@ -193,16 +199,15 @@ public partial class Menus
         if (!GameObject.Alive(ChosenButton) || ChosenButton!.Transform is not RectTransform chosenRect) return null;
         var centre = chosenRect.ScreenRect.Center;
         var buttons = NavigationButtons();
+        if (!rectsFresh) FillRects();
         int depth = DepthOf(ChosenButton);
         var result = ChosenButton;
-        for (int i = 0; i < buttons.Length; i++)
+        // Registration order is drawing order: a later button is drawn over an earlier one.
+        for (int i = depth + 1; i < buttons.Length; i++)
         {
-            var b = buttons[i];
-            // Registration order is drawing order: a later button is drawn over an earlier one.
-            if (i <= depth || !Shown(b)) continue;
-            if (b.Transform is RectTransform rt && rt.ScreenRect.Contains(centre))
+            if (navShown[i] && navRects[i].Contains(centre))
             {
-                result = b.GameObject;
+                result = buttons[i].GameObject;
                 depth = i;
             }
         }
@@ -347,6 +352,32 @@ public partial class Menus
     int[] navIndex = [];
     float[] navAlong = [];
     float[] navAside = [];
+    Rect[] navRects = [];
+    bool[] navShown = [];
+    bool rectsFresh;
+
+    void FillRects()
+    {
+        var buttons = NavigationButtons();
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            bool shown = Shown(b) && b.Transform is RectTransform;
+            navShown[i] = shown;
+            navRects[i] = shown ? ScreenRectOf((RectTransform)b.Transform) : default;
+        }
+    }
+
+    // Canvas buttons are seldom turned: two corners then give the rectangle.
+    static Rect ScreenRectOf(RectTransform rt)
+    {
+        var m = rt.LocalToWorld;
+        if (m.M12 != 0 || m.M21 != 0 || m.M13 != 0 || m.M23 != 0) return rt.ScreenRect;
+        var r = rt.Rect;
+        var a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        var b = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        return Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
 
     Button[] NavigationButtons()
     {
@@ -359,14 +390,21 @@ public partial class Menus
         navIndex = new int[navButtons.Length];
         navAlong = new float[navButtons.Length];
         navAside = new float[navButtons.Length];
+        navRects = new Rect[navButtons.Length];
+        navShown = new bool[navButtons.Length];
+        rectsFresh = false;
+        lastDepth = 0;
         return navButtons;
     }
+
+    int lastDepth;
 
     int DepthOf(GameObject o)
     {
         var buttons = NavigationButtons();
+        if (lastDepth < buttons.Length && buttons[lastDepth].GameObject == o) return lastDepth;
         for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i].GameObject == o) return i;
+            if (buttons[i].GameObject == o) return lastDepth = i;
         return -1;
     }
 
@@ -376,12 +414,11 @@ public partial class Menus
     static Graphic? TintOf(GameObject o) => o.GetComponent<Button>()?.TargetGraphic ?? o.GetComponent<Image>();
 
     /// <summary>The lower-left corner of the button's screen rectangle, from the screen centre.</summary>
-    static Vector2 Corner(GameObject o)
+    static Vector2 Corner(GameObject o) => o.Transform is RectTransform rt ? rt.ScreenRect.Min - HalfScreen() : Vector2.Zero;
+
+    static Vector2 HalfScreen()
     {
-        if (o.Transform is not RectTransform rt) return Vector2.Zero;
-        var r = rt.ScreenRect;
         var device = World.CurrentOrNull?.Device;
-        var half = device == null ? Vector2.Zero : new Vector2(device.ScreenWidth, device.ScreenHeight) * 0.5f;
-        return new Vector2(r.X, r.Y) - half;
+        return device == null ? Vector2.Zero : new Vector2(device.ScreenWidth, device.ScreenHeight) * 0.5f;
     }
 }
