@@ -215,6 +215,7 @@ public sealed class GamepadNavigationTests : IDisposable
         pad.Tap(GamepadNames.East);
         Assert.Contains("pressed SubBack", rig.Ear.Heard);
         Assert.Equal("Keep", Chosen);
+        Assert.DoesNotContain(menus.RecentlyHighlighted, o => o.Name == "Gone");
         Assert.Empty(log.Errors);
     }
 
