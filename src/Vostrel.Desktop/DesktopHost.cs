@@ -69,6 +69,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool ended = false;
+        var padDemo = options.GamepadDemo != null && StandInPad.TryParse(options.GamepadDemo, out var moves) ? new StandInPad(moves) : null;
         while (!ended)
         {
             if (Raylib.WindowShouldClose() || world.Device.QuitRequested) break;
@@ -92,6 +93,7 @@ public sealed class DesktopHost
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
             int uploads = renderer.Uploads, rebuilds = renders.Rebuilds;
             input.Feed(world.Input.Raw);
+            padDemo?.Feed(world);
             int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
             world.Device.ScreenWidth = w;
             world.Device.ScreenHeight = h;

@@ -6,7 +6,8 @@ namespace Vostrel.Desktop;
 
 /// <summary>
 /// Fills the engine's <see cref="RawInput"/> from raylib once per frame: the mouse
-/// in bottom-left pixels, button and key edges, typed text, the wheel and gamepad 0.
+/// in bottom-left pixels, button and key edges, typed text, the wheel and gamepad 0 under the
+/// names of <see cref="GamepadNames"/>.
 /// Mouse presses come from <see cref="MouseButtonHook"/> when it could be installed,
 /// so a press and release inside one frame still arrive; otherwise from raylib's
 /// per-frame state, which misses such a click.
@@ -23,8 +24,9 @@ public sealed class DesktopInput
 
     static readonly (GamepadAxis Axis, string Name)[] Axes =
     [
-        (GamepadAxis.LeftX, "LeftX"), (GamepadAxis.LeftY, "LeftY"), (GamepadAxis.RightX, "RightX"),
-        (GamepadAxis.RightY, "RightY"), (GamepadAxis.LeftTrigger, "LeftTrigger"), (GamepadAxis.RightTrigger, "RightTrigger"),
+        (GamepadAxis.LeftX, GamepadNames.LeftX), (GamepadAxis.LeftY, GamepadNames.LeftY),
+        (GamepadAxis.RightX, GamepadNames.RightX), (GamepadAxis.RightY, GamepadNames.RightY),
+        (GamepadAxis.LeftTrigger, GamepadNames.LeftTrigger), (GamepadAxis.RightTrigger, GamepadNames.RightTrigger),
     ];
 
     static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
@@ -122,18 +124,18 @@ public sealed class DesktopInput
     {
         raw.Axes.Clear();
         raw.ButtonsDown.Clear();
-        if (!Raylib.IsGamepadAvailable(0)) return;
+        raw.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (!raw.GamepadConnected) return;
         foreach (var (axis, name) in Axes)
         {
+            // Raylib's stick y already runs down; its triggers rest at -1.
             float v = Raylib.GetGamepadAxisMovement(0, axis);
-            // Raylib's y runs down; the engine's axes read up as positive.
-            if (axis is GamepadAxis.LeftY or GamepadAxis.RightY) v = -v;
-            raw.Axes[name] = v;
+            raw.Axes[name] = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? GamepadNames.TriggerFromSigned(v) : GamepadNames.Stick(v);
         }
-        raw.Axes["Horizontal"] = raw.Axes["LeftX"];
-        raw.Axes["Vertical"] = raw.Axes["LeftY"];
         foreach (var b in Buttons)
             if (Raylib.IsGamepadButtonDown(0, b))
                 raw.ButtonsDown.Add(b.ToString());
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) raw.ButtonsDown.Add(GamepadNames.South);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) raw.ButtonsDown.Add(GamepadNames.East);
     }
 }

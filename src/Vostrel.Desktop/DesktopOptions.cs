@@ -58,6 +58,12 @@ public sealed record DesktopOptions
     /// <summary>Developer view: once the menus show, open the framework's board screen, which no control leads to.</summary>
     public bool BoardScreen { get; init; }
 
+    /// <summary>Gamepad navigation of the menus, which the game keeps off; it restarts whenever a gamepad connects.</summary>
+    public bool GamepadNavigation { get; init; }
+
+    /// <summary>Developer aid: a stand-in gamepad plays these moves once the menus show (implies navigation).</summary>
+    public string? GamepadDemo { get; init; }
+
     /// <summary>Developer choices that stand in for the packaged ones: "Storefront" and "Edition" settings.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings { get; init; } = [];
 
@@ -93,6 +99,10 @@ public sealed record DesktopOptions
           --advert-fill          every advert unit fills, house advert and interstitials too
           --returning-player     mark the save as played before: start at the menus, no tutorial
           --board-screen         developer view: open the board screen over the menus
+          --gamepad-navigation   move a highlight over the menus with a gamepad's left stick,
+                                 press it with the bottom face button, go back with the right one
+          --gamepad-demo MOVES   developer aid: a stand-in gamepad plays MOVES (comma-separated
+                                 up, down, left, right, confirm, back) once the menus show
           --help                 this text
         """;
 
@@ -189,6 +199,20 @@ public sealed record DesktopOptions
                 case "--board-screen":
                     o = o with { BoardScreen = true };
                     break;
+                case "--gamepad-navigation":
+                    o = o with { GamepadNavigation = true };
+                    break;
+                case "--gamepad-demo":
+                {
+                    string? v = Next();
+                    if (v == null || !StandInPad.TryParse(v, out _))
+                    {
+                        error = "--gamepad-demo needs moves: up, down, left, right, confirm or back, comma-separated";
+                        return o;
+                    }
+                    o = o with { GamepadDemo = v, GamepadNavigation = true };
+                    break;
+                }
                 case "--storefront" or "--edition":
                 {
                     string? v = Next();

@@ -93,6 +93,10 @@ public sealed class InputState
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
     public bool GetButton(string name) => buttons.Contains(name);
     public bool GetButtonDown(string name) => buttons.Contains(name) && !buttonsBefore.Contains(name);
+    public bool GetButtonUp(string name) => !buttons.Contains(name) && buttonsBefore.Contains(name);
+
+    /// <summary>A gamepad is connected this frame.</summary>
+    public bool GamepadConnected { get; private set; }
 
     /// <summary>The back key of a phone: Escape on desktop.</summary>
     public bool BackPressed => pressed.Contains(Key.Escape);
@@ -116,6 +120,7 @@ public sealed class InputState
         foreach (var b in buttons) buttonsBefore.Add(b);
         buttons.Clear();
         foreach (var b in raw.ButtonsDown) buttons.Add(b);
+        GamepadConnected = raw.GamepadConnected;
 
         touchCount = 0;
         WheelPinching = false;

@@ -57,6 +57,8 @@ public sealed class RawInput
     public bool HasTouchScreen;
     public readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
     public readonly HashSet<string> ButtonsDown = new(StringComparer.Ordinal);
+    /// <summary>A gamepad is plugged in (its axes and buttons are in <see cref="Axes"/> and <see cref="ButtonsDown"/>).</summary>
+    public bool GamepadConnected;
 
     public void ClearEdges()
     {

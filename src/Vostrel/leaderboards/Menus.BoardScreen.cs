@@ -31,7 +31,7 @@ public partial class Menus
     /// <summary>The row of the "around" list where the server puts the player.</summary>
     public const int PlayerRowIndex = 6;
 
-    const string Highlight = "<b><color=#47e7ff>", HighlightEnd = "</color></b>";
+    const string OwnRow = "<b><color=#47e7ff>", OwnRowEnd = "</color></b>";
 
     static void ResetBoardScreenStatics()
     {
@@ -152,9 +152,9 @@ public partial class Menus
             string score = OneLine(Game.PlainText(row.Score));
             if (mine)
             {
-                n.Append(Highlight).Append(name).Append(HighlightEnd);
-                s.Append(Highlight).Append(score).Append(HighlightEnd);
-                r.Append(Highlight).Append(number).Append(HighlightEnd);
+                n.Append(OwnRow).Append(name).Append(OwnRowEnd);
+                s.Append(OwnRow).Append(score).Append(OwnRowEnd);
+                r.Append(OwnRow).Append(number).Append(OwnRowEnd);
             }
             else
             {

@@ -54,6 +54,7 @@ public partial class Menus
     public virtual void InitializeTouch()
     {
         Touches = [];
+        RecentlyHighlighted = [];
     }
 
     /// <summary>The frame's input step; the gameplay object calls it before anything reads touches.</summary>
@@ -81,6 +82,7 @@ public partial class Menus
         }
 
         if (NewUI != null) ClaimCanvasTouches();
+        ControllerConfirmAndBack();
     }
 
     void ClaimCanvasTouches()

@@ -131,6 +131,7 @@ public partial class Menus : Script
         ResetPrizeStatics();
         ResetFriendStatics();
         ResetConcernStatics();
+        ResetNavigationStatics();
     }
 
     static partial void ResetConcernStatics();

@@ -39,6 +39,11 @@ public class DesktopBackendTests
         Assert.Null(o.ShowCharacters);
         Assert.Equal(-1, DesktopOptions.Parse(["--show-characters"], out _).ShowCharacters);
         Assert.Equal(7, DesktopOptions.Parse(["--show-character", "7"], out _).ShowCharacters);
+        // The stand-in gamepad needs the navigation it drives.
+        var demo = DesktopOptions.Parse(["--gamepad-demo", "down, right,confirm"], out var demoError);
+        Assert.Null(demoError);
+        Assert.True(demo.GamepadNavigation);
+        Assert.False(DesktopOptions.Parse([], out _).GamepadNavigation);
     }
 
     [Theory]
@@ -50,6 +55,8 @@ public class DesktopBackendTests
     [InlineData("--bogus")]
     [InlineData("--show-character")]
     [InlineData("--show-character", "-3")]
+    [InlineData("--gamepad-demo")]
+    [InlineData("--gamepad-demo", "down,jump")]
     public void BadArgumentsAreRefused(params string[] args)
     {
         DesktopOptions.Parse(args, out var error);

@@ -57,6 +57,12 @@ public sealed class MainSceneBindingTests : IDisposable
         "Menus.FriendEnterBoxBody", "Menus.FriendAdd", "Menus.FriendCodeText", "Menus.StorePrizeText",
         // Face editor: the brush's offset switch stays out of the scene; the preview material comes with the editor's preview character.
         "NDraw.OffsetToggle", "NDraw.DrawPreviewMaterial",
+        // Gamepad navigation: the choice and its history come with a gamepad, which the game never switches on.
+        "Menus.ChosenButton", "Menus.RecentlyHighlighted", "Menus.ControllerHighlightedButton",
+        // The crosshair module's copies in the headset interface; this game has neither.
+        "Menus.VRCrosshairParent", "Menus.GunsCrosshairH1", "Menus.GunsCrosshairH2", "Menus.GunsCrosshairV1", "Menus.GunsCrosshairV2",
+        "Menus.GunsReloadShoot", "Menus.GunsReloadLookDown", "Menus.GunsPointFont1", "Menus.GunsPointFontShadow1",
+        "Menus.GunsPointFont2", "Menus.GunsPointFontShadow2",
     ];
 
     static bool IsSceneReference(Type t)
