@@ -58,6 +58,9 @@ public sealed record DesktopOptions
     /// <summary>Developer view: once the menus show, open the framework's board screen, which no control leads to.</summary>
     public bool BoardScreen { get; init; }
 
+    /// <summary>Developer entry: open the live-match screen over the menus and ask the server for a match.</summary>
+    public bool MatchScreen { get; init; }
+
     /// <summary>Developer choices that stand in for the packaged ones: "Storefront" and "Edition" settings.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings { get; init; } = [];
 
@@ -93,6 +96,7 @@ public sealed record DesktopOptions
           --advert-fill          every advert unit fills, house advert and interstitials too
           --returning-player     mark the save as played before: start at the menus, no tutorial
           --board-screen         developer view: open the board screen over the menus
+          --match-screen         developer entry: open the live-match screen and look for a server match
           --help                 this text
         """;
 
@@ -188,6 +192,9 @@ public sealed record DesktopOptions
                     break;
                 case "--board-screen":
                     o = o with { BoardScreen = true };
+                    break;
+                case "--match-screen":
+                    o = o with { MatchScreen = true };
                     break;
                 case "--storefront" or "--edition":
                 {

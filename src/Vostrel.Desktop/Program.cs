@@ -49,6 +49,7 @@ public static class Program
             VostrelGame.Start(world, options.Developer, settings: options.Settings);
             if (options.ReturningPlayer) BoardScreenView.MarkReturningPlayer();
             if (options.BoardScreen) BoardScreenView.Install(world);
+            if (options.MatchScreen) MatchScreenView.Install(world);
             if (options.BenchCourse) BenchCourse.Install(world);
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
             else if (options.ShowCharacters is { } shown) ShowCharacters.Install(world, shown);
