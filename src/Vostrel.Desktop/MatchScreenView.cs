@@ -25,6 +25,8 @@ public sealed class MatchScreenView : Script
         rooms.RoomsConnect = true;
         rooms.RoomPeers.Clear();
         rooms.LoopbackPeers.Add(LoopbackPeer.Welcoming("peer-1", Mode, "Loopback", 512, "Lp9"));
+        // The start-up's house advert would cover the screen until closed; this view goes without it.
+        AdvertClient.For(world).Behaviour.LoadOutcome = unit => unit == Menus.HouseID ? AdvertError.NoFill : null;
         var o = new GameObject("Match Screen View", world: world);
         world.KeepAcrossScenes(o);
         o.AddComponent<MatchScreenView>();
@@ -37,6 +39,10 @@ public sealed class MatchScreenView : Script
         while (Menus.Menu == null || Menus.GameScript?.MainMenu?.ActiveInHierarchy != true || Menus.LoadingGame)
             yield return null;
         var menu = Menus.Menu;
+        // Any advert that does come up is let go first.
+        var adverts = AdvertClient.For(menu.World);
+        for (float quiet = 0f; quiet < 2.5f; quiet = adverts.Showing == null ? quiet + menu.Time.UnscaledDeltaTime : 0f)
+            yield return null;
         menu.NewMultiplayerSystem = true;
         // The sign-in stand-in answers within a second; the screen opens either way.
         for (float t = 0f; t < 2f && !Menus.GameCenterAuthenticated(); t += menu.Time.UnscaledDeltaTime) yield return null;
