@@ -73,26 +73,6 @@ public partial class Menus
 
     // ---- the server match ------------------------------------------------------------
 
-    // The level the server matches on; the experience scale's own walk with its defaults.
-    int LevelForMatch()
-    {
-        int experience = Saver.GetInt(kExperienceKey), sum = 0;
-        for (int level = 1; level <= kMaxLevel; level++)
-        {
-            int need;
-            if (level == 1) need = 5 * kFactor;
-            else if (level == 99) need = 10000 * kFactor;
-            else
-            {
-                float x = level / (float)kMaxLevel * 10f;
-                need = (int)((x * (x * 150f) + x * (x * (x * -9f))) * kFactor);
-            }
-            sum += need;
-            if (experience < sum) return level;
-        }
-        return kMaxLevel;
-    }
-
     WebRequest PostRetrieve(bool rematch)
     {
         var form = new WebForm()
@@ -101,7 +81,7 @@ public partial class Menus
             .AddField("GameMode", NextMode)
             .AddField("OpponentDatabaseID", rematch ? OpponentDatabaseID : 0)
             .AddField("Advantage", Advantage)
-            .AddField("Level", LevelForMatch())
+            .AddField("Level", Level())
             .AddField("Wins", Saver.GetInt("totalWins"))
             .AddField("Losses", Saver.GetInt("totalLosses"));
         return WebRequest.Post(ServerSettings.GameScript("GameRetrieve.php"), form, MatchSearchSeconds);
@@ -228,7 +208,7 @@ public partial class Menus
             .AddField("SystemName", App.MultiplayerName)
             .AddField("DeviceID", Settings.DeviceID)
             .AddField("Advantage", Advantage)
-            .AddField("Level", LevelForMatch())
+            .AddField("Level", Level())
             .AddField("GameMode", Math.Abs(GameMode))
             .AddField("PlayerName", NEscapeURL(PlayerName))
             .AddField("RandomSeed", RandomSeed)
