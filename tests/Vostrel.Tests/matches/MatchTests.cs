@@ -280,6 +280,52 @@ public sealed class MatchTests : IDisposable
         Assert.True(players[1].Disconnected);
     }
 
+    [Fact]
+    public void TheOldRoomProtocolSendsStartMatchAndALeavingOpponentEndsTheMatch()
+    {
+        var ear = Start();
+        rig.SignIn();
+        var rooms = rig.Services.Behaviour;
+        rooms.RoomsConnect = true;
+        rooms.RoomPeers.Clear();
+        rooms.LoopbackPeers.Add(Raw("peer-1", "Camera~~_~~_~~StartMatch~~_~~_~~2,0,Bo Ray,600,,,,c,,,d"));
+        rig.Menu.GameCenterInviteFriend(1);
+        rig.Statics.Host.Step();
+        HoldSeed(-40);
+        rig.Player.Press("GoogleGameServicesFindMatch");
+        rig.Statics.Host.RunFor(rooms.RoomConnectSeconds + 0.3f);
+
+        Assert.Equal("Camera~~_~~_~~StartMatch~~_~~_~~1,0," + Menus.PlayerName + ",-40,,,,hat,,,red", Encoding.UTF8.GetString(rig.Services.SentMessages[0].Data));
+        // The peer's seed is the larger: it becomes the match's, negated.
+        Assert.Equal(["prefix c|d", "begin 2"], ear.Heard.Take(2));
+        Assert.Equal((-600, false, "Bo Ray"), (Menus.RandomSeed, Menus.IsSim, Menus.OpponentName));
+
+        Menus.GameScript!.SwitchMode(2);
+        Assert.True(rig.Statics.Host.StepUntil(() => Menus.GameMode == 2 && !Menus.LoadingGame, 120));
+        rig.Services.Simulate.PeerLeaves("peer-1");
+        Assert.True(rig.Statics.Host.StepUntil(() => Menus.GameMode == 0 && !Menus.LoadingGame, 120));
+        Assert.Equal(("Your opponent left", "Looks like someone didn't like losing"), (rig.Player.Shown("PopupHeadText"), rig.Player.Shown("PopupText")));
+    }
+
+    [Fact]
+    public void AQuietRoomCountsAsTheLocalPlayerDisconnecting()
+    {
+        Start();
+        rig.Menu.SecondsForGameCenterTimeout = 2;
+        Menus.FoundOpponent = true;
+        Menus.GameScript!.SwitchMode(2);
+        Assert.True(rig.Statics.Host.StepUntil(() => Menus.GameMode == 2 && !Menus.LoadingGame, 120));
+        rig.Menu.StartGameCenterTimeoutCountdown();
+        rig.Statics.Host.RunFor(1.5f);
+        // Any room message puts the count back.
+        rig.Menu.GameCenterReceiveMessage("Camera~~_~~_~~Nothing~~_~~_~~");
+        rig.Statics.Host.RunFor(1.5f);
+        Assert.Equal(2, Menus.GameMode);
+        rig.Statics.Host.RunFor(1f);
+        Assert.True(rig.Statics.Host.StepUntil(() => Menus.GameMode == 0 && !Menus.LoadingGame, 120));
+        Assert.Equal(1, Saver.GetInt("totalLosses") - 2);
+    }
+
     public static TheoryData<string, string> Welcomes => new()
     {
         { "1,0,Ann,5,Ann,p-1,,,,", "" },
