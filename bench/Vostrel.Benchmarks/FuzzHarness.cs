@@ -92,6 +92,7 @@ public static class FuzzHarness
         new BoardsReplyTarget(),
         new PointsReplyTarget(),
         .. PrizeReplyTarget.All(),
+        new MatchTextTarget(),
     ];
 
     public static int Run(string[] args)

@@ -1124,3 +1124,73 @@ public sealed class PrizeReplyTarget(string name, bool claim, params string[] se
         return new FuzzVerdict(accepted, fault, FuzzWorld.LoggedException(log));
     }
 }
+
+/// <summary>
+/// Match texts (server replies, the rematch queue) and room messages: the readers never throw;
+/// a match they take has a usable seed and a bounded name; a welcome they take is written
+/// back to the wire and reads the same again.
+/// </summary>
+public sealed class MatchTextTarget : FuzzTarget
+{
+    public override string Name => "matches";
+
+    public static readonly string[] Samples =
+    [
+        "3,42,Ann%20Lee,250,,,,a,,,b,,,,L1R2L1R2",
+        "2,7,Bo,-700,,,,c",
+        "1,0,x,5",
+        "3,42,Ann,250,,,,a,,,,LR,,,,,,,,3,42,Ann,251,,,,b,,,,RL",
+        "Camera~~_~~_~~GameCenterPlayerConnected~~_~~_~~3,0,Zo%20%3Ci%3E,7,abd,peer-1,,,,cap,,,red",
+        "Camera~~_~~_~~StartMatch~~_~~_~~1,0,Ann Lee,-9,,,,hat",
+        "Camera~~_~~_~~RematchRequestedByOpponent~~_~~_~~",
+        "Camera~~_~~_~~RematchDeniedByOpponent~~_~~_~~",
+        "",
+    ];
+
+    readonly List<string> samples = [.. Samples];
+
+    public override void Setup(string folder) => Log.ConsoleEnabled = false;
+
+    public override string Generate(Random random, FuzzMutator mutator, bool light)
+    {
+        string basis = samples[random.Next(samples.Count)];
+        if (random.Next(10) == 0) return basis;
+        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+    }
+
+    public static FuzzVerdict Check(string input)
+    {
+        if (MatchTexts.TryParseRoomMessage(input, out string function, out string data))
+        {
+            if (function == "StartMatch") return CheckMatch(data);
+            if (function != "GameCenterPlayerConnected") return new FuzzVerdict(true);
+            if (!MatchTexts.TryParseWelcome(data, out var w, out _)) return new FuzzVerdict(false);
+            string again = MatchTexts.WelcomeData(w.Mode, w.Name, w.Seed, w.Key, w.GCID, string.Join(MatchTexts.ItemMark, w.Prefix));
+            if (!MatchTexts.TryParseWelcome(again, out var back, out string why)) return new FuzzVerdict(true, "written welcome refused (" + why + "): " + again);
+            // The wire form drops "~" from names; everything else comes back.
+            if (back.Name != w.Name.Replace("~", "", StringComparison.Ordinal) || back.Seed != w.Seed || back.Key != w.Key
+                || back.GCID != w.GCID || back.Mode != w.Mode || !back.Prefix.AsSpan().SequenceEqual(w.Prefix))
+                return new FuzzVerdict(true, "welcome differs after writing: " + again);
+            return new FuzzVerdict(true);
+        }
+        bool any = false;
+        foreach (string text in input.Split(MatchTexts.QueueMark))
+        {
+            var v = CheckMatch(text);
+            if (v.RoundTrip != null) return v;
+            any |= v.Accepted;
+        }
+        return new FuzzVerdict(any);
+    }
+
+    static FuzzVerdict CheckMatch(string text)
+    {
+        if (!MatchTexts.TryParseMatch(text, out var m, out _)) return new FuzzVerdict(false);
+        if (m.OpponentSeed == 0 || m.OpponentSeed == int.MinValue) return new FuzzVerdict(true, "seed " + m.OpponentSeed + " taken");
+        if (m.OpponentName.Length > MatchTexts.MaxNameLength || m.Prefix.Length > MatchTexts.MaxPrefixItems)
+            return new FuzzVerdict(true, "oversized match taken");
+        return new FuzzVerdict(true);
+    }
+
+    public override FuzzVerdict Run(string input) => Check(input);
+}

@@ -64,6 +64,9 @@ public sealed record DesktopOptions
     /// <summary>Developer aid: a stand-in gamepad plays these moves once the menus show (implies navigation).</summary>
     public string? GamepadDemo { get; init; }
 
+    /// <summary>Developer entry: open the live-match screen over the menus and ask the server for a match.</summary>
+    public bool MatchScreen { get; init; }
+
     /// <summary>Developer choices that stand in for the packaged ones: "Storefront" and "Edition" settings.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings { get; init; } = [];
 
@@ -103,6 +106,7 @@ public sealed record DesktopOptions
                                  press it with the bottom face button, go back with the right one
           --gamepad-demo MOVES   developer aid: a stand-in gamepad plays MOVES (comma-separated
                                  up, down, left, right, confirm, back) once the menus show
+          --match-screen         developer entry: open the live-match screen and look for a server match
           --help                 this text
         """;
 
@@ -213,6 +217,9 @@ public sealed record DesktopOptions
                     o = o with { GamepadDemo = v, GamepadNavigation = true };
                     break;
                 }
+                case "--match-screen":
+                    o = o with { MatchScreen = true };
+                    break;
                 case "--storefront" or "--edition":
                 {
                     string? v = Next();

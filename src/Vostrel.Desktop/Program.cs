@@ -51,6 +51,7 @@ public static class Program
             if (options.BoardScreen) BoardScreenView.Install(world);
             if (options.GamepadNavigation) Vostrel.navigation.GamepadNavigation.Install(world);
             if (options.GamepadDemo != null) StandInPad.SeedScratchSave();
+            if (options.MatchScreen) MatchScreenView.Install(world);
             if (options.BenchCourse) BenchCourse.Install(world);
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
             else if (options.ShowCharacters is { } shown) ShowCharacters.Install(world, shown);

@@ -30,12 +30,49 @@ public sealed class GameServicesBehaviour
     public float RoomConnectSeconds { get; set; } = 1.5f;
     public List<string> RoomPeers { get; } = ["peer-1"];
 
+    /// <summary>Peers that join every connected room besides <see cref="RoomPeers"/> and keep saying their piece.</summary>
+    public List<LoopbackPeer> LoopbackPeers { get; } = [];
+
     public float CloseBoxSeconds { get; set; } = 0f;
 }
 
 public readonly record struct ScoreReport(string LeaderboardId, long Score);
 public readonly record struct ProgressReport(string AchievementId, double Percent);
 public readonly record struct RoomMessage(bool Reliable, byte[] Data);
+
+/// <summary>
+/// A stand-in opponent in a room: it joins as <see cref="Id"/> (unless it is an outsider
+/// the room never announces) and sends <see cref="Message"/> as <see cref="SenderId"/>
+/// every <see cref="EverySeconds"/> until it leaves or the room closes.
+/// </summary>
+public sealed class LoopbackPeer
+{
+    public const string RoomMark = "~~_~~_~~";
+
+    public string Id { get; }
+    public byte[] Message { get; }
+    public string SenderId { get; init; }
+    public bool Participant { get; init; } = true;
+    public float EverySeconds { get; init; } = 0.5f;
+
+    public LoopbackPeer(string id, byte[] message)
+    {
+        Id = id;
+        Message = message;
+        SenderId = id;
+    }
+
+    /// <summary>
+    /// A peer that introduces itself the way players of a room do: mode, database id 0,
+    /// name (already escaped), seed, key and its own id, then its set-up items.
+    /// </summary>
+    public static LoopbackPeer Welcoming(string id, int mode, string escapedName, int seed, string key, string setup = "")
+    {
+        string data = string.Join(",", mode.ToString(CultureInfo.InvariantCulture), "0", escapedName,
+            seed.ToString(CultureInfo.InvariantCulture), key, id) + ",,,," + setup;
+        return new LoopbackPeer(id, System.Text.Encoding.UTF8.GetBytes("Camera" + RoomMark + "GameCenterPlayerConnected" + RoomMark + data));
+    }
+}
 
 /// <summary>
 /// The game-services client on desktop: the local player signs in without a
@@ -165,6 +202,7 @@ public sealed class GameServices : IEngineSystem
         }
         listener = l;
         InRoom = false;
+        gonePeers.Clear();
         Debug("opening a room (" + how + ")");
         Post(() => Call(l, x => x.RoomSetupProgress(20f)));
         After(Behaviour.RoomConnectSeconds, () =>
@@ -176,15 +214,35 @@ public sealed class GameServices : IEngineSystem
                 Post(() => Call(l, x => x.RoomConnected(false)));
                 return;
             }
-            string[] peers = [.. Behaviour.RoomPeers];
+            LoopbackPeer[] talkers = [.. Behaviour.LoopbackPeers];
+            string[] peers = [.. Behaviour.RoomPeers, .. talkers.Where(p => p.Participant).Select(p => p.Id)];
             Post(() =>
             {
                 if (listener != l) return;
                 InRoom = true;
                 Call(l, x => x.PeersConnected(peers));
                 Call(l, x => x.RoomConnected(true));
+                foreach (var p in talkers) Speak(l, p);
             });
         });
+    }
+
+    readonly HashSet<string> gonePeers = [];
+
+    // A loopback peer talks while its room is the open one and it has not left.
+    void Speak(IRoomListener l, LoopbackPeer p)
+    {
+        if (listener != l || !InRoom || gonePeers.Contains(p.Id)) return;
+        Call(l, x => x.MessageReceived(true, p.SenderId, [.. p.Message]));
+        After(p.EverySeconds, () => Speak(l, p));
+    }
+
+    /// <summary>A peer of the open room leaves: it stops talking and the room reports it disconnected.</summary>
+    internal void PeerLeaves(string id)
+    {
+        gonePeers.Add(id);
+        var l = listener;
+        if (l != null) Post(() => Call(l, x => x.PeersDisconnected([id])));
     }
 
     public void ShowWaitingRoom()
@@ -228,7 +286,7 @@ public sealed class GameServices : IEngineSystem
 
     void After(float seconds, Action act) => timers.After(Now, seconds, act);
 
-    void Post(Action act) => world.MainThread.Post(act);
+    internal void Post(Action act) => world.MainThread.Post(act);
 
     void Debug(string text)
     {
@@ -293,4 +351,7 @@ public sealed class GameServicesSimulator
     public void PeersDisconnected(params string[] ids) => services.RaiseForListener(l => l.PeersDisconnected(ids));
 
     public void ParticipantLeft(string id) => services.RaiseForListener(l => l.ParticipantLeft(id));
+
+    /// <summary>A loopback peer drops out of the open room.</summary>
+    public void PeerLeaves(string id) => services.Post(() => services.PeerLeaves(id));
 }

@@ -92,7 +92,4 @@ public partial class Menus
         GameScript?.StopAllRoutines();
         StartRoutine(LoadGame(0), nameof(LoadGame));
     }
-
-    // Not built yet: the room screen of real-time matches.
-    public virtual void GoogleGameServicesWasPressed(string Name) { }
 }

@@ -37,7 +37,7 @@ public partial class Menus : Script
     public static bool IsRematch;
     public static bool IsFriendMatch;
     public static bool FoundOpponent;
-    public static List<string>? OnlinePlayers;
+    public static List<OnlinePlayer>? OnlinePlayers;
     public static string MatchAction = "";
     public static string OpponentName = "";
     public static int RandomLimit = 1000;
@@ -127,6 +127,8 @@ public partial class Menus : Script
         IsVR = IsController = false;
         ResetAdvertStatics();
         ResetMatchStatics();
+        ResetServerMatchStatics();
+        ResetRoomStatics();
         ResetBoardStatics();
         ResetPrizeStatics();
         ResetFriendStatics();

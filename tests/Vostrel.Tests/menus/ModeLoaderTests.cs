@@ -78,7 +78,7 @@ public sealed class ModeLoaderTests : IDisposable
     {
         var m = (SlowFadeMenus)menus;
         Menus.GameMode = from;
-        Menus.OnlinePlayers = ["someone"];
+        Menus.OnlinePlayers = [new OnlinePlayer { Name = "someone" }];
         Menus.IsRematch = Menus.IsFriendMatch = Menus.FoundOpponent = true;
         Menus.IsSim = true;
         Menus.IsSinglePlayer = to > 0;
@@ -103,7 +103,7 @@ public sealed class ModeLoaderTests : IDisposable
         Assert.Equal(!menusMode, Menus.IsRematch);
         Assert.Equal(!menusMode, Menus.IsFriendMatch);
         Assert.Equal(!menusMode, Menus.FoundOpponent);
-        Assert.Equal(menusMode ? [] : ["someone"], Menus.OnlinePlayers!);
+        Assert.Equal(menusMode ? [] : ["someone"], Menus.OnlinePlayers!.Select(p => p.Name));
         Assert.Equal(menusMode, countdown.IsFinished);
         Assert.Equal(from != 0 ? 1 : 0, m.Disconnects);
         Assert.Equal(1, m.RematchResets);
