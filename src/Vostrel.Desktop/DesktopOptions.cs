@@ -58,6 +58,9 @@ public sealed record DesktopOptions
     /// <summary>Developer view: once the menus show, open the framework's board screen, which no control leads to.</summary>
     public bool BoardScreen { get; init; }
 
+    /// <summary>Developer view: the old screen-texture interface's demo scene instead of the game.</summary>
+    public bool LegacyDemo { get; init; }
+
     /// <summary>Developer choices that stand in for the packaged ones: "Storefront" and "Edition" settings.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings { get; init; } = [];
 
@@ -86,6 +89,7 @@ public sealed record DesktopOptions
           --show-character N     developer view: character N large on a panel, turning
           --fullscreen           start in (borderless) full screen
           --size WxH             window size (default 1280x720)
+          --legacy-demo          developer view: the old screen-texture interface's demo scene
           --developer            developer switch: diamonds reset to 0 at start, short waits
           --storefront NAME      play as the Google or the Amazon storefront (developers)
           --edition NAME         play the free or the pro edition (developers)
@@ -188,6 +192,9 @@ public sealed record DesktopOptions
                     break;
                 case "--board-screen":
                     o = o with { BoardScreen = true };
+                    break;
+                case "--legacy-demo":
+                    o = o with { LegacyDemo = true };
                     break;
                 case "--storefront" or "--edition":
                 {
