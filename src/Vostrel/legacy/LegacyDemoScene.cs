@@ -184,7 +184,7 @@ public static class LegacyDemoScene
         Button(numbers, "KeyboardKeyLetters", "ABC", "KeyLabelLetters", -460, -290, 140, 54, "LegacyKey", 24);
         Button(keyboard, "KeyboardKeySpace", "space", "KeyLabelSpace", -300, -290, 600, 54, "LegacyKey", 24);
         Button(keyboard, "KeyboardKeyDelete", "del", "KeyLabelDelete", 320, -290, 140, 54, "LegacyKey", 24);
-        Button(keyboard, "KeyboardExitX", "X", "KeyLabelExit", 400, -100, 60, 54, "LegacyKey", 28);
+        Button(keyboard, "KeyboardExitX", "X", "KeyLabelExit", 410, -36, 60, 54, "LegacyKey", 28);
     }
 
     static void BuildLoading(GameObject loading)
