@@ -541,7 +541,7 @@ public partial class Menus
         }
     }
 
-    object? LegacyGet(string name)
+    GameObject? LegacyGet(string name)
     {
         GameObject? first = null;
         foreach (var c in Children)
@@ -554,16 +554,15 @@ public partial class Menus
                 break;
             }
         }
-        if (first != null)
-            return (object?)first.GetComponent<ScreenTexture>() ?? first.GetComponent<ScreenText>();
-        if (FirstParent(name) is { } parent) return parent.Transform;
+        if (first != null) return first;
+        if (FirstParent(name) is { } parent) return parent;
         Log.Info(name + " not found");
         return null;
     }
 
     /// <summary>A legacy text by name, or null.</summary>
-    public ScreenText? GetText(string name) => (IsLegacy ? LegacyGet(name) : null) as ScreenText;
+    public ScreenText? GetText(string name) => IsLegacy ? LegacyGet(name)?.GetComponent<ScreenText>() : null;
 
     /// <summary>A legacy texture by name, or null.</summary>
-    public ScreenTexture? GetTexture(string name) => (IsLegacy ? LegacyGet(name) : null) as ScreenTexture;
+    public ScreenTexture? GetTexture(string name) => IsLegacy ? LegacyGet(name)?.GetComponent<ScreenTexture>() : null;
 }

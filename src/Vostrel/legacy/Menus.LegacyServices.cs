@@ -111,7 +111,7 @@ public partial class Menus
     void InitializeLegacyLoading()
     {
         if (!MenuParentExists("Loading")) return;
-        LoadingMenu = (LegacyGet("Loading") as Transform)?.GameObject;
+        LoadingMenu = LegacyGet("Loading");
         LoadingWheel = GetTexture("LoadingWheel");
         LoadingText = GetText("LoadingText");
         LoadingMatchText = GetText("LoadingMatchText");
@@ -302,7 +302,7 @@ public partial class Menus
 
     void InitializeLegacyKeyboard()
     {
-        CustomKeyboard = (LegacyGet("Keyboard") as Transform)?.GameObject;
+        CustomKeyboard = LegacyGet("Keyboard");
         KeyboardNumbers = FirstParent("KeyboardNumbers");
         KeyboardLetters = FirstParent("KeyboardLetters");
     }

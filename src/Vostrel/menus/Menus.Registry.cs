@@ -269,8 +269,8 @@ public partial class Menus
         else Log.Warn("HidRec(" + MenuName + "): the legacy interface is not built");
     }
 
-    /// <summary>Legacy: the texture or text of a registered object, else a menu parent's transform.</summary>
-    public virtual object? Get(string MenuName)
+    /// <summary>Legacy: the object of a registered texture or text (the active one first), else a menu parent.</summary>
+    public virtual GameObject? Get(string MenuName)
     {
         if (IsLegacy) return LegacyGet(MenuName);
         if (NewUI != null) Log.Error("Get() isn't supported by our new UI");

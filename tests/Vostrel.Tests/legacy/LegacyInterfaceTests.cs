@@ -148,7 +148,8 @@ public sealed class LegacyInterfaceTests : IDisposable
         Assert.Equal(m.ColorNamed("Currency"), m.GetText("Coins")!.Color);
         Assert.Equal("LEGACY DEMO", m.GetText("Title")!.Text.ToUpperInvariant());
         Assert.Equal("TAP A BUTTON", m.GetText("Hint")!.Text);
-        Assert.IsType<Transform>(m.Get("Main"));
+        Assert.Same(m.MenuObjects[0], m.Get("Main"));
+        Assert.NotNull(m.Get("Coins")!.GetComponent<ScreenText>());
         Assert.Null(m.Get("Nothing by this name"));
     }
 
