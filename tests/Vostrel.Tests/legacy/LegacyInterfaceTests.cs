@@ -335,4 +335,51 @@ public sealed class LegacyInterfaceTests : IDisposable
         Assert.True(Menus.Keyboard.Done);
         Assert.Equal("abc12", target.Text);
     }
+
+    [Fact]
+    public void A_newer_popup_takes_over_the_panel_and_its_button_closes_it()
+    {
+        var m = OpenDemo();
+        var host = statics.Host;
+        m.Popup1("Head", "Body text", "note", "Fine");
+        host.Step();
+        Assert.True(m.GetTexture("Popup1")!.GameObject.ActiveInHierarchy);
+        Assert.Equal("FINE", m.Popup1Text!.Text);
+        m.Popup2("Question", "Sure?", "ask");
+        host.Step();
+        Assert.Equal("ask", Menus.PopupInstance);
+        Assert.False(m.GetTexture("Popup1")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(Loc.L("Yes").ToUpperInvariant(), m.PopupTwo1Text!.Text);
+        m.Popup("Just a head", "and a text");
+        host.Step();
+        Assert.Equal(0, m.PopupType);
+        Assert.False(m.GetTexture("PopupTwo1")!.GameObject.ActiveInHierarchy);
+        Tap(Centre(m, "Popup1"));
+        Assert.False(Menus.PopupIsOpen);
+        // Showing and hiding names that nothing bears only logs.
+        m.Sho("Nothing here");
+        m.HidRec("Nothing here");
+    }
+
+    [Fact]
+    public void Elements_without_an_anchor_or_a_picture_are_logged_and_keep_their_place()
+    {
+        using var log = Log.Capture();
+        var world = statics.Host.World;
+        Saver.Open();
+        var gui = new GameObject("GUI");
+        var loose = LegacyDemoScene.Picture(gui, "Loose", 10, 20, 30, 40);
+        var missing = LegacyDemoScene.Picture(gui, "Missing 'NoSuchPicture' 0,0", -20, -20, 40, 40);
+        var bad = LegacyDemoScene.Picture(gui, "Odd B,x,2 0,0", -20, -20, 40, 40);
+        Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
+        var m = new GameObject("Main Camera").AddComponent<Menus>();
+        statics.Host.Step(2);
+        Assert.True(log.Contains("No anchor word on Loose"));
+        Assert.Equal((10f, 20f), (loose.PixelInset.X, loose.PixelInset.Y));
+        Assert.Contains("Couldn't find texture with name: NoSuchPicture", log.Errors);
+        Assert.Null(missing.Texture);
+        Assert.True(log.Contains("is no number"));
+        Assert.Equal(new Vector2(1f, 2f), m.ButtonsTouchZones[Array.IndexOf(m.Buttons, bad.GameObject)]);
+        Assert.Equal("Odd", bad.GameObject.Name);
+    }
 }
