@@ -67,6 +67,9 @@ public sealed record DesktopOptions
     /// <summary>Developer entry: open the live-match screen over the menus and ask the server for a match.</summary>
     public bool MatchScreen { get; init; }
 
+    /// <summary>Developer view: the old screen-texture interface's demo scene instead of the game.</summary>
+    public bool LegacyDemo { get; init; }
+
     /// <summary>Developer choices that stand in for the packaged ones: "Storefront" and "Edition" settings.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings { get; init; } = [];
 
@@ -95,6 +98,7 @@ public sealed record DesktopOptions
           --show-character N     developer view: character N large on a panel, turning
           --fullscreen           start in (borderless) full screen
           --size WxH             window size (default 1280x720)
+          --legacy-demo          developer view: the old screen-texture interface's demo scene
           --developer            developer switch: diamonds reset to 0 at start, short waits
           --storefront NAME      play as the Google or the Amazon storefront (developers)
           --edition NAME         play the free or the pro edition (developers)
@@ -219,6 +223,9 @@ public sealed record DesktopOptions
                 }
                 case "--match-screen":
                     o = o with { MatchScreen = true };
+                    break;
+                case "--legacy-demo":
+                    o = o with { LegacyDemo = true };
                     break;
                 case "--storefront" or "--edition":
                 {

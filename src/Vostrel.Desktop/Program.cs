@@ -46,7 +46,8 @@ public static class Program
             using var signals = ExitSignals.Register(world);
             if (options.SignInFails) Vostrel.Engine.Platform.GameServices.For(world).Behaviour.SignInSucceeds = false;
             if (!options.AdvertFill && options.BenchAdvert == null) DesktopAdverts.OnlyAskedFor(world);
-            VostrelGame.Start(world, options.Developer, settings: options.Settings);
+            VostrelGame.Start(world, options.Developer, settings: options.Settings,
+                firstScene: options.LegacyDemo ? Vostrel.legacy.LegacyDemoScene.Index : Vostrel.scenes.StartupScene.Index);
             if (options.ReturningPlayer) BoardScreenView.MarkReturningPlayer();
             if (options.BoardScreen) BoardScreenView.Install(world);
             if (options.GamepadNavigation) Vostrel.navigation.GamepadNavigation.Install(world);

@@ -15,6 +15,7 @@ public static class VostrelGame
         world.Scenes.Register(scenes.StartupScene.Index, "Startup", scenes.StartupScene.Build);
         world.Scenes.Register(scenes.MainScene.Index, "Main", scenes.MainScene.Build);
         world.Scenes.Register(DemoSceneIndex, "Demo", scenes.DemoScene.Build);
+        world.Scenes.Register(legacy.LegacyDemoScene.Index, "LegacyDemo", legacy.LegacyDemoScene.Build);
         // Closing the window keeps whatever changed since the last save.
         world.Device.QuitHandler = () =>
         {
@@ -31,7 +32,7 @@ public static class VostrelGame
     /// <paramref name="settings"/> come from the command line and win over both.
     /// </summary>
     public static void Start(World world, bool developer, Func<string, string?>? env = null,
-        IReadOnlyList<(string Name, string Value)>? settings = null)
+        IReadOnlyList<(string Name, string Value)>? settings = null, int firstScene = scenes.StartupScene.Index)
     {
         string data = world.Device.PersistentDataPath;
         world.Prefs.Open(Path.Combine(data, PrefsFileName));
@@ -45,6 +46,6 @@ public static class VostrelGame
         Configure(world);
         // The character meshes are made on a worker while the start-up scene runs.
         characters.CharacterModels.Prepare();
-        world.Scenes.LoadImmediately(scenes.StartupScene.Index);
+        world.Scenes.LoadImmediately(firstScene);
     }
 }

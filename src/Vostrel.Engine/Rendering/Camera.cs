@@ -30,6 +30,12 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = ~0;
     public bool Enabled { get; set; } = true;
 
+    /// <summary>This camera draws the screen pictures and texts (see <see cref="ScreenTextureSystem.Camera"/>).</summary>
+    public bool DrawsScreenElements { get; set; }
+
+    /// <summary>A screen-element layer of the camera's own; a camera made for the screen elements conflicts with it.</summary>
+    public bool ScreenElementLayer { get; set; }
+
     public int PixelWidth => World.Device.ScreenWidth;
     public int PixelHeight => World.Device.ScreenHeight;
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;

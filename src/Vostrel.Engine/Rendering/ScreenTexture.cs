@@ -18,15 +18,45 @@ public sealed class ScreenTexture : Component
 
     public Color Color { get; set; } = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    public float Depth { get; set; }
+    float depth;
+    Vector2 origin = new(0.5f, 0.5f);
+
+    /// <summary>Higher in front; the object's z while <see cref="FollowsTransform"/>.</summary>
+    public float Depth
+    {
+        get => FollowsTransform && IsAttached ? Transform.Position.Z : depth;
+        set => depth = value;
+    }
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The point the inset is measured from, as a fraction of the screen: (0.5, 0.5) the centre, (0, 0) the lower left corner.</summary>
+    public Vector2 ViewportOrigin
+    {
+        get => FollowsTransform && IsAttached ? new Vector2(Transform.Position.X, Transform.Position.Y) : origin;
+        set => origin = value;
+    }
+
+    /// <summary>The object's world position is the viewport point (x, y) and the depth (z), as the old interface places its elements.</summary>
+    public bool FollowsTransform { get; set; }
+
+    /// <summary>The picture's name, "" without one.</summary>
+    public string TextureName => Texture?.Name ?? "";
 
     bool registered;
 
     /// <summary>Where it lands on a screen of that size, bottom-left pixels.</summary>
     public Interface.Rect ScreenRect(int screenWidth, int screenHeight) =>
-        new(screenWidth * 0.5f + PixelInset.X, screenHeight * 0.5f + PixelInset.Y, PixelInset.Width, PixelInset.Height);
+        new(screenWidth * ViewportOrigin.X + PixelInset.X, screenHeight * ViewportOrigin.Y + PixelInset.Y, PixelInset.Width, PixelInset.Height);
+
+    /// <summary>Whether a bottom-left screen point lies on the drawn rectangle (a negative size mirrors it).</summary>
+    public bool HitTest(Vector2 point, int screenWidth, int screenHeight)
+    {
+        var r = ScreenRect(screenWidth, screenHeight);
+        float x0 = MathF.Min(r.X, r.X + r.Width), x1 = MathF.Max(r.X, r.X + r.Width);
+        float y0 = MathF.Min(r.Y, r.Y + r.Height), y1 = MathF.Max(r.Y, r.Y + r.Height);
+        return point.X >= x0 && point.X <= x1 && point.Y >= y0 && point.Y <= y1;
+    }
 
     /// <summary>The drawn colour: twice the tint, each channel held to 0..1.</summary>
     public Color32 DrawnColor => new Color(
@@ -66,17 +96,32 @@ public sealed class ScreenTextureSystem : IEngineSystem
 
     readonly List<ScreenTexture> all = [];
     ScreenTexture[] sorted = new ScreenTexture[16];
+    readonly List<ScreenText> texts = [];
+    ScreenText[] sortedTexts = new ScreenText[16];
 
     internal void Add(ScreenTexture t) => all.Add(t);
 
     internal void Remove(ScreenTexture t) => all.Remove(t);
 
+    internal void Add(ScreenText t) => texts.Add(t);
+
+    internal void Remove(ScreenText t) => texts.Remove(t);
+
     public int Count => all.Count;
+
+    public int TextCount => texts.Count;
+
+    /// <summary>
+    /// The camera that draws the screen elements; while it is set and switched off or
+    /// inactive, none is drawn. Null draws them always (the start-up splash has none).
+    /// </summary>
+    public Camera? Camera { get; set; }
 
     void IEngineSystem.AfterFrame(World world)
     {
+        if (Camera is { } cam && (!cam.Enabled || !cam.IsAttached || !cam.GameObject.ActiveInHierarchy)) return;
         int n = all.Count;
-        if (n == 0) return;
+        if (n == 0 && texts.Count == 0) return;
         if (sorted.Length < n) sorted = new ScreenTexture[Math.Max(n, sorted.Length * 2)];
         // Insertion sort keeps equal depths in arrival order and allocates nothing.
         int count = 0;
@@ -93,14 +138,47 @@ public sealed class ScreenTextureSystem : IEngineSystem
             sorted[j + 1] = t;
             count++;
         }
+        int textCount = SortTexts();
         int w = world.Device.ScreenWidth, h = world.Device.ScreenHeight;
+        // Pictures and texts interleave by depth; a text goes over a picture of equal depth.
+        int ti = 0;
         for (int i = 0; i < count; i++)
         {
             var t = sorted[i];
             sorted[i] = null!;
+            while (ti < textCount && sortedTexts[ti].Depth < t.Depth) DrawText(world, ref ti, w, h);
             var r = t.ScreenRect(w, h);
             if (r.Width == 0 || r.Height == 0) continue;
             world.Overlay.Rect(r.X, r.Y, r.Width, r.Height, t.DrawnColor, t.Texture, Vector2.Zero, Vector2.One);
         }
+        while (ti < textCount) DrawText(world, ref ti, w, h);
+    }
+
+    int SortTexts()
+    {
+        int n = texts.Count;
+        if (sortedTexts.Length < n) sortedTexts = new ScreenText[Math.Max(n, sortedTexts.Length * 2)];
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var t = texts[i];
+            if (!t.Enabled || t.Text.Length == 0 || !t.GameObject.ActiveInHierarchy) continue;
+            int j = count - 1;
+            while (j >= 0 && sortedTexts[j].Depth > t.Depth)
+            {
+                sortedTexts[j + 1] = sortedTexts[j];
+                j--;
+            }
+            sortedTexts[j + 1] = t;
+            count++;
+        }
+        return count;
+    }
+
+    void DrawText(World world, ref int index, int w, int h)
+    {
+        var t = sortedTexts[index];
+        sortedTexts[index++] = null!;
+        t.Draw(world, w, h);
     }
 }

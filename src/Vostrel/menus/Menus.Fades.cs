@@ -22,10 +22,19 @@ public partial class Menus
 
     public const string SafeAreaSkipTag = "SafeAreaSkip";
 
-    static void ResetFadeStatics() => FadeMenu = null;
+    static void ResetFadeStatics()
+    {
+        FadeMenu = null;
+        Inertia = 0f;
+    }
 
     public virtual void InitializeFade()
     {
+        if (IsLegacy)
+        {
+            InitializeLegacyFade();
+            return;
+        }
         if (NewUI == null)
         {
             Log.Warn("Fades: the legacy interface is not built; fades only wait");
@@ -64,13 +73,16 @@ public partial class Menus
         }
     }
 
-    public virtual IEnumerator Fade(float TargetAlpha) => FadeRequest(TargetAlpha, Color.Black, 0.4f);
+    public virtual IEnumerator Fade(float TargetAlpha) => FadeTexture != null ? LegacyFadeRequest(TargetAlpha, DarkTexture, Grey, 0.4f) : FadeRequest(TargetAlpha, Color.Black, 0.4f);
 
-    public virtual IEnumerator Fade(float TargetAlpha, float Speed) => FadeRequest(TargetAlpha, Color.Black, Speed);
+    public virtual IEnumerator Fade(float TargetAlpha, float Speed) => FadeTexture != null ? LegacyFadeRequest(TargetAlpha, DarkTexture, Grey, Speed) : FadeRequest(TargetAlpha, Color.Black, Speed);
 
-    public virtual IEnumerator FadeLight(float TargetAlpha) => FadeRequest(TargetAlpha, Color.White, 0.4f);
+    public virtual IEnumerator FadeLight(float TargetAlpha) => FadeTexture != null ? LegacyFadeRequest(TargetAlpha, LightTexture, Grey, 0.4f) : FadeRequest(TargetAlpha, Color.White, 0.4f);
 
-    public virtual IEnumerator FadeLight(float TargetAlpha, float Speed) => FadeRequest(TargetAlpha, Color.White, Speed);
+    public virtual IEnumerator FadeLight(float TargetAlpha, float Speed) => FadeTexture != null ? LegacyFadeRequest(TargetAlpha, LightTexture, Grey, Speed) : FadeRequest(TargetAlpha, Color.White, Speed);
+
+    // The old layer's neutral tint: the texture shows as it is.
+    static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 0.5f);
 
     public virtual IEnumerator FadeColor(float TargetAlpha, Color Col) => FadeRequest(TargetAlpha, Col, 0.4f);
 
@@ -99,6 +111,11 @@ public partial class Menus
 
     public virtual IEnumerator FadeInOut(float TargetAlpha)
     {
+        if (FadeTexture != null && FadeImage == null)
+        {
+            yield return LegacyFadeInOut(TargetAlpha);
+            yield break;
+        }
         var image = FadeImage;
         if (image == null) yield break;
         var group = FadeCanvasGroup;

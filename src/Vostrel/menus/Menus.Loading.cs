@@ -19,12 +19,18 @@ public partial class Menus
     {
         LoadingMenu = null;
         LoadingTextUI = LoadingMatchTextUI = null;
+        LoadingText = LoadingMatchText = null;
         LoadingButton = null;
         LoadingImage = null;
     }
 
     public virtual void InitializeLoading()
     {
+        if (IsLegacy)
+        {
+            InitializeLegacyLoading();
+            return;
+        }
         if (!MenuParentExists("Loading")) return;
         var root = NewUI!.Transform.Find("Loading")!;
         LoadingMenu = root.GameObject;
@@ -44,15 +50,26 @@ public partial class Menus
     public virtual void LoadingExit(string TheText) => ShowLoading(TheText, "", cancel: true, dark: true);
 
     /// <summary>The cancel form with a second line. The backdrop stays on: it is what takes the cancel tap and keeps taps off the menus.</summary>
-    public virtual void LoadingExit(string TheText, string MatchText) => ShowLoading(TheText, (MatchText ?? "").ToUpperInvariant(), cancel: true, dark: true);
+    public virtual void LoadingExit(string TheText, string MatchText)
+    {
+        // The old overlay shows the second line over the menus, without the backdrop.
+        if (IsLegacy) LegacyShowLoading(TheText, (MatchText ?? "").ToUpperInvariant(), cancel: true, dark: false);
+        else ShowLoading(TheText, (MatchText ?? "").ToUpperInvariant(), cancel: true, dark: true);
+    }
 
     public virtual void LoadingMatchTextSet(string TheText)
     {
+        if (IsLegacy && LoadingMatchText != null) LoadingMatchText.Text = TheText ?? "";
         if (LoadingMatchTextUI != null) LoadingMatchTextUI.Value = TheText ?? "";
     }
 
     void ShowLoading(string caption, string second, bool cancel, bool dark)
     {
+        if (IsLegacy)
+        {
+            LegacyShowLoading(caption, second, cancel, dark);
+            return;
+        }
         if (LoadingMenu == null || !GameObject.Alive(LoadingMenu))
         {
             Log.Warn("Loading overlay not shown, there is no screen \"Loading\": " + caption);
@@ -76,6 +93,12 @@ public partial class Menus
         {
             counter += Time.DeltaTime * 4f;
             float v = MathF.Sin(counter) * 0.25f + 0.5f;
+            if (IsLegacy)
+            {
+                LegacyPulse(v);
+                yield return null;
+                continue;
+            }
             var c = new Color(v, v, v, 1f);
             if (LoadingTextUI != null) LoadingTextUI.Color = c;
             if (LoadingMatchTextUI != null) LoadingMatchTextUI.Color = c;

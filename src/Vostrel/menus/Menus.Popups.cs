@@ -33,6 +33,11 @@ public partial class Menus
 
     public virtual void InitializePopup()
     {
+        if (IsLegacy)
+        {
+            InitializeLegacyPopup();
+            return;
+        }
         if (NewUI == null)
         {
             Log.Warn("Popups: the legacy interface is not built; popups are off");
@@ -61,7 +66,11 @@ public partial class Menus
 
     public virtual void Popup(string TheText) => Popup("", TheText, NoCallback, 0f);
     public virtual void Popup(string TheText, Action Callback) => Popup("", TheText, Callback, 0f);
-    public virtual void Popup(string TheHead, string TheText) => Popup(TheHead, TheText, NoCallback, 0f);
+    public virtual void Popup(string TheHead, string TheText)
+    {
+        if (IsLegacy) LegacyPopupZero(TheHead, TheText);
+        else Popup(TheHead, TheText, NoCallback, 0f);
+    }
     public virtual void Popup(string TheText, float Delay) => Popup("", TheText, NoCallback, Delay);
     public virtual void Popup(string TheText, Action Callback, float Delay) => Popup("", TheText, Callback, Delay);
     public virtual void Popup(string TheHead, string TheText, float Delay) => Popup(TheHead, TheText, NoCallback, Delay);
@@ -71,6 +80,12 @@ public partial class Menus
     /// <summary>A message tapped away: the tap hides the popup and then calls <paramref name="Callback"/>.</summary>
     public virtual void Popup(string TheHead, string TheText, Action? Callback, float Delay)
     {
+        if (IsLegacy)
+        {
+            // The old interface has no tap-away popup with a callback; the message still shows.
+            LegacyPopupZero(TheHead, TheText);
+            return;
+        }
         if (!PopupReady(TheText)) return;
         if (World.Device.IsDebugBuild) Delay = 0f;
         if (PopupButtonIcon != null) PopupButtonIcon.GameObject.SetActive(false);
@@ -119,6 +134,11 @@ public partial class Menus
     /// <summary>A question: each answer hides the popup, delivers its own press and then calls <paramref name="Callback"/>.</summary>
     public virtual void Popup(string TheHead, string TheText, string Button0, string Button1, Sprite? Img, Action<bool>? Callback, float Delay)
     {
+        if (IsLegacy)
+        {
+            LegacyPopupTwo(TheHead, TheText, Button0, Button1);
+            return;
+        }
         if (!PopupReady(TheText)) return;
         if (PopupButtonIcon != null)
         {
@@ -198,26 +218,44 @@ public partial class Menus
     public virtual void Popup1(string TheHeadText, string TheText, string Instance, string ButtonOne)
     {
         if (NewUI != null) Log.Error("Popup1() not supported in new UI system");
+        else if (IsLegacy) LegacyPopup1(TheHeadText, TheText, Instance, ButtonOne);
     }
 
     public virtual void Popup2(string TheHeadText, string TheText, string Instance)
     {
         if (NewUI != null) Log.Error("Popup2() not supported in new UI system");
+        else if (IsLegacy)
+        {
+            PopupInstance = Instance ?? "";
+            Popup(TheHeadText, TheText, Popup2BlankReturn);
+        }
     }
 
     public virtual void Popup2(string TheHeadText, string TheText, string Instance, string ButtonOne, string ButtonTwo)
     {
         if (NewUI != null) Log.Error("Popup2() not supported in new UI system");
+        else if (IsLegacy)
+        {
+            PopupInstance = Instance ?? "";
+            Popup(TheHeadText, TheText, ButtonOne, ButtonTwo, Popup2BlankReturn);
+        }
     }
 
     public virtual void PopupShare(string TheHeadText, string TheText, string Instance)
     {
         if (NewUI != null) Log.Error("PopupShare() not supported in new UI system");
+        else if (IsLegacy) LegacyPopupShare(TheHeadText, TheText, Instance);
     }
 
-    public virtual void ShowPopup(string TheHeadText, string TheText, string Instance, bool DontBreakText) { }
+    public virtual void ShowPopup(string TheHeadText, string TheText, string Instance, bool DontBreakText)
+    {
+        if (IsLegacy) LegacyShowPopup(TheHeadText, TheText, Instance, DontBreakText);
+    }
 
-    public virtual void PopupWasPressed(string Name) { }
+    public virtual void PopupWasPressed(string Name)
+    {
+        if (IsLegacy) LegacyPopupWasPressed(Name);
+    }
 
     public virtual void Popup2BlankReturn(bool Which) { }
 }

@@ -75,7 +75,14 @@ public partial class Menus
 
         if (NewUI == null)
         {
-            Log.Warn("The legacy interface \"GUI\" is not built; no screens registered");
+            if (GUI == null) yield break;
+            InitializeLegacyMenus();
+            var warm = BeginTextWarmUp();
+            yield return null;
+            EndTextWarmUp(warm);
+            ToggleMusic(Saver.GetBoolean("MuteMusic"));
+            ToggleSounds(Saver.GetBoolean("MuteSounds"));
+            StartRoutine(DetectResolutionChanges(), nameof(DetectResolutionChanges));
             yield break;
         }
 
@@ -177,6 +184,11 @@ public partial class Menus
 
     void SetShown(string name, bool shown)
     {
+        if (IsLegacy)
+        {
+            LegacySetShown(name, shown);
+            return;
+        }
         if (NewUI == null)
         {
             Log.Warn((shown ? "Sho(" : "Hid(") + name + "): there is no interface root \"UI\"");
@@ -209,6 +221,7 @@ public partial class Menus
     /// <summary>Whether a screen, a direct child of "UI", has that name.</summary>
     public virtual bool MenuParentExists(string Name)
     {
+        if (IsLegacy) return LegacyParentExists(Name);
         if (NewUI == null) return false;
         var kids = NewUI.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
@@ -245,25 +258,24 @@ public partial class Menus
     public virtual void ShoRec(string MenuName)
     {
         if (NewUI != null) Log.Error("ShoRec() not supported in new UI");
+        else if (IsLegacy) LegacySetShownRec(MenuName, true);
         else Log.Warn("ShoRec(" + MenuName + "): the legacy interface is not built");
     }
 
     public virtual void HidRec(string MenuName)
     {
         if (NewUI != null) Log.Error("HidRec() not supported in New UI");
+        else if (IsLegacy) LegacySetShownRec(MenuName, false);
         else Log.Warn("HidRec(" + MenuName + "): the legacy interface is not built");
     }
 
+    /// <summary>Legacy: the object of a registered texture or text (the active one first), else a menu parent.</summary>
     public virtual GameObject? Get(string MenuName)
     {
+        if (IsLegacy) return LegacyGet(MenuName);
         if (NewUI != null) Log.Error("Get() isn't supported by our new UI");
         Log.Info(MenuName + " not found");
         return null;
-    }
-
-    public virtual void TraverseChildren(string MenuName)
-    {
-        if (NewUI != null) Log.Error("TraverseChildren() not supported in new UI");
     }
 
     public virtual void HoldSho(GameObject Obj) { }

@@ -61,7 +61,8 @@ public partial class Menus
     public virtual void CheckButtons()
     {
         var input = World.Input;
-        if (input.BackPressed)
+        // Escape that cancelled the on-screen keyboard is not also the back key.
+        if (input.BackPressed && !(Keyboard != null && Keyboard.CanceledFrame == World.Time.FrameCount))
         {
             if (IsPublishingProject && PublishingCaptureBackButton)
                 GameObject.Send("PublishingBackButton");
@@ -82,6 +83,7 @@ public partial class Menus
         }
 
         if (NewUI != null) ClaimCanvasTouches();
+        else if (IsLegacy) LegacyCheckButtons();
         ControllerConfirmAndBack();
     }
 

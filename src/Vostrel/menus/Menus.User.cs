@@ -39,6 +39,7 @@ public partial class Menus
         LoginInput = null;
         LoginText = null;
         CustomKeyboard = null;
+        Keyboard = null;
     }
 
     // ---- name ------------------------------------------------------------------------
@@ -134,6 +135,11 @@ public partial class Menus
 
     public virtual void Login(Func<string, string> Check)
     {
+        if (IsLegacy)
+        {
+            LegacyLogin(Check);
+            return;
+        }
         if (NewUI == null)
         {
             Log.Warn("The name dialog of the legacy interface is not built");
@@ -156,7 +162,10 @@ public partial class Menus
     }
 
     /// <summary>The legacy dialog's buttons; the canvas dialog has its own actions.</summary>
-    public virtual void LoginWasPressed(string Name) { }
+    public virtual void LoginWasPressed(string Name)
+    {
+        if (IsLegacy) LegacyLoginWasPressed(Name);
+    }
 
     public virtual void TextInput(string InitialText, string HeadText, int Min, int Max, Func<string, string> ParseFunction, Action<string> SubmitFunction) =>
         TextInput(InitialText, HeadText, Min, Max, AlwaysTrue, ParseFunction, SubmitFunction);
@@ -261,11 +270,17 @@ public partial class Menus
 
     // ---- keyboards (legacy interface; not built) ---------------------------------------
 
-    public virtual void InitializeKeyboard() { }
+    public virtual void InitializeKeyboard()
+    {
+        if (IsLegacy) InitializeLegacyKeyboard();
+    }
 
     public static GameObject? CustomKeyboard;
 
-    public virtual void KeyboardWasPressed(string Name) { }
+    public virtual void KeyboardWasPressed(string Name)
+    {
+        if (IsLegacy) LegacyKeyboardWasPressed(Name);
+    }
 
     // ---- text filters: every match of the pattern is removed ----------------------------
 

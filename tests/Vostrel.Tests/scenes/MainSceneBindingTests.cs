@@ -55,6 +55,11 @@ public sealed class MainSceneBindingTests : IDisposable
         "Menus.GUI", "Menus.CustomKeyboard", "Menus.LocalizedMaterials",
         // The legacy interface's friend box and prize timer; the canvas binds the *UI fields.
         "Menus.FriendEnterBoxBody", "Menus.FriendAdd", "Menus.FriendCodeText", "Menus.StorePrizeText",
+        // The legacy interface's registry, its parts and what a legacy touch holds: made only under "GUI".
+        "Menus.Parents", "Menus.Children", "Menus.Buttons", "Menus.Scrolls", "Menus.GUITexturesArray", "Menus.GUITextsArray", "Menus.GUICamera",
+        "Menus.PopupImage", "Menus.PopupHeadText", "Menus.PopupText", "Menus.Popup1Text", "Menus.PopupTwo1Text", "Menus.PopupTwo2Text", "Menus.PopupShareHolder",
+        "Menus.LoadingWheel", "Menus.LoadingExitButton", "Menus.LoadingDarkButton", "Menus.LoadingText", "Menus.LoadingMatchText", "Menus.FadeTexture",
+        "Menus.TargetText", "Menus.KeyboardNumbers", "Menus.KeyboardLetters", "Menus.HighlightedButton", "Menus.HighlightedText", "Menus.ActiveScroll",
         // Face editor: the brush's offset switch stays out of the scene; the preview material comes with the editor's preview character.
         "NDraw.OffsetToggle", "NDraw.DrawPreviewMaterial",
         // Gamepad navigation: the choice and its history come with a gamepad, which the game never switches on.
