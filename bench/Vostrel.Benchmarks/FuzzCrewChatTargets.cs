@@ -4,7 +4,6 @@ using Vostrel.Engine.Hosting;
 using Vostrel.foundation;
 using Vostrel.game;
 using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -13,19 +12,14 @@ static class CrewFuzzScene
 {
     public static (HeadlessHost Host, Game Game, LogCapture Log) Open(string folder)
     {
-        var host = FuzzWorld.Open(folder);
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
+        var host = BenchScene.NewHost(folder, remote: false);
         ServerSettings.GameServerUrl = FuzzWorld.Server.BaseUrl;
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName", "Tut8" }) Saver.Set(key, true);
-        Saver.Set("CrewID", 7);
-        Saver.Set("Secret", "tok0");
-        Saver.Save();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        var game = Menus.GameScript!;
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        BenchScene.Seed([.. BenchScene.ReturningPlayer, "Tut8"], () =>
+        {
+            Saver.Set("CrewID", 7);
+            Saver.Set("Secret", "tok0");
+        }, close: false);
+        var game = BenchScene.Load(host);
         game.CrewMenu!.SetActive(true);
         game.CrewInMenu!.SetActive(true);
         return (host, game, Log.Capture());

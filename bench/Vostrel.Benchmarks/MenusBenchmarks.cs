@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
-using Vostrel.foundation;
 using Vostrel.menus;
 using Vostrel.scenes;
 
@@ -15,43 +14,16 @@ public class MenusBenchmarks
     string folder = "";
     HeadlessHost host = null!;
 
-    static void ResetStatics()
-    {
-        Saver.Reset();
-        Loc.Reset();
-        Settings.Reset();
-        Menus.ResetStatics();
-        game.Game.ResetStatics();
-        Remotes.ResetStatics();
-    }
-
-    HeadlessHost NewHost()
-    {
-        Log.ConsoleEnabled = false;
-        ResetStatics();
-        var h = new HeadlessHost(dataFolder: folder);
-        h.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(h.World);
-        // The check-in would go to the network; a given "Remote" keeps it off.
-        var remote = new GameObject("Remote", world: h.World);
-        h.World.KeepAcrossScenes(remote);
-        Menus.Remote = remote.AddComponent<Remotes>();
-        return h;
-    }
+    HeadlessHost NewHost() => BenchScene.NewHost(folder, remote: true);
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        folder = BenchScene.NewFolder();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchScene.Close(folder);
 
     [IterationSetup(Target = nameof(StartUp))]
     public void StartUpSetup() => host = NewHost();
@@ -74,12 +46,8 @@ public class MenusBenchmarks
     {
         Setup();
         host = NewHost();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        var menus = Menus.Menu!;
-        // The backup write once a minute is the store's cost, not the menus'.
-        menus.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
-        menus.Popup("Head", "A popup is open over the main menu.");
+        BenchScene.Load(host);
+        Menus.Menu!.Popup("Head", "A popup is open over the main menu.");
         host.RunFor(1f);
     }
 
