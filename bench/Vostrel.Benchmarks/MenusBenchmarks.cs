@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
+using Vostrel.foundation;
 using Vostrel.menus;
 using Vostrel.scenes;
 
@@ -59,9 +60,7 @@ public class MenusBenchmarks
     {
         Setup();
         host = NewHost();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        BenchScene.Load(host);
         Saver.Set("LastPrize", Saver.DateText(DateTime.Now.AddMinutes(-5)));
         host.RunFor(1f);
     }
@@ -79,14 +78,9 @@ public class MenusBenchmarks
         Setup();
         host = NewHost();
         // A player who has been here before lands on the main menu, not the tutorial.
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(key, true);
-        Saver.Save();
-        Saver.Reset();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
+        BenchScene.Seed(BenchScene.ReturningPlayer);
+        BenchScene.Load(host);
         if (Menus.GameScript?.MainMenu?.ActiveInHierarchy != true) throw new InvalidOperationException("the main menu is not showing");
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
         Saver.Set("LastPrize", Saver.DateText(DateTime.Now.AddMinutes(-5)));
         // The mouse jumps from button to button, so one control leaves its highlight and another takes it every frame.
         string[] names = ["MainPlay", "MainBuild", "MainUpgrade", "MainTeam", "MainShop", "MainSettings"];
