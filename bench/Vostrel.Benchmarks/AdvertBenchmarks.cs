@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
 using Vostrel.Engine.Platform;
 using Vostrel.foundation;
@@ -16,34 +15,13 @@ public class AdvertBenchmarks
     string folder = "";
     HeadlessHost host = null!;
 
-    static void ResetStatics()
-    {
-        Saver.Reset();
-        Loc.Reset();
-        Settings.Reset();
-        Menus.ResetStatics();
-        game.Game.ResetStatics();
-        Remotes.ResetStatics();
-    }
-
     void Open()
     {
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Log.ConsoleEnabled = false;
-        ResetStatics();
-        host = new HeadlessHost(dataFolder: folder);
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
-        var remote = new GameObject("Remote", world: host.World);
-        host.World.KeepAcrossScenes(remote);
-        Menus.Remote = remote.AddComponent<Remotes>();
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(key, true);
-        Saver.Save();
-        Saver.Reset();
+        folder = BenchScene.NewFolder();
+        host = BenchScene.NewHost(folder, remote: true);
+        BenchScene.Seed(BenchScene.ReturningPlayer);
         host.World.Scenes.LoadImmediately(MainScene.Index);
-        remote.GetComponent<Remotes>()!.StartRoutine(Menus.InitializeAds());
+        Menus.Remote!.StartRoutine(Menus.InitializeAds());
         host.RunFor(3f);
         // The house advert is up by now; closed, the schedule goes on to load the others.
         AdvertClient.For(host.World).Showing?.Simulate.Closed();
@@ -69,11 +47,7 @@ public class AdvertBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchScene.Close(folder);
 
     [Benchmark(Description = "menu frame with the advert pump and no events")]
     public void MenuFrameWithAdverts() => host.World.Frame(1f / 60f);

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
 using Vostrel.foundation;
 using Vostrel.menus;
@@ -16,44 +15,22 @@ public class BoardBenchmarks
     HeadlessHost host = null!;
     int flip;
 
-    static void ResetStatics()
-    {
-        Saver.Reset();
-        Loc.Reset();
-        Settings.Reset();
-        Menus.ResetStatics();
-        game.Game.ResetStatics();
-        Remotes.ResetStatics();
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Log.ConsoleEnabled = false;
-        ResetStatics();
+        folder = BenchScene.NewFolder();
+        host = BenchScene.NewHost(folder, remote: false);
         // No game server: the start-up's posts and check-in go to a closed port.
         ServerSettings.GameServerUrl = "http://127.0.0.1:9";
-        host = new HeadlessHost(dataFolder: folder);
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(key, true);
-        Saver.Set("PlayerName", "Brave Otter");
-        Saver.Save();
-        Saver.Reset();
+        BenchScene.Seed(BenchScene.ReturningPlayer, () => Saver.Set("PlayerName", "Brave Otter"));
+        // Backups stay on: the achievement's save is measured with them.
         host.World.Scenes.LoadImmediately(MainScene.Index);
         host.RunFor(3f);
         Menus.Menu!.UseTolvarisLeaderboards = false;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchScene.Close(folder);
 
     [Benchmark(Description = "ReportScore without the network (add mode, diamonds board)")]
     public void ReportScore() => Menus.ReportScore("totalDiamonds", (flip ^= 1) == 0 ? 1 : -1, false);

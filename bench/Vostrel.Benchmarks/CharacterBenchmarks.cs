@@ -7,7 +7,6 @@ using Vostrel.Engine.Tests.TestSupport;
 using Vostrel.foundation;
 using Vostrel.game;
 using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -28,23 +27,16 @@ public class CharacterBenchmarks
     /// <summary>The main scene on a returning player's save, its character screen open on character 6 (bought).</summary>
     public static (HeadlessHost Host, Game Game, TestHttpServer Server) Open(string folder)
     {
-        Log.ConsoleEnabled = false;
         var server = new TestHttpServer { Fallback = _ => ScriptedReply.Text("") };
-        FuzzWorld.ResetStatics();
-        var host = new HeadlessHost(dataFolder: folder);
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
+        var host = BenchScene.NewHost(folder, remote: false);
         ServerSettings.GameServerUrl = server.BaseUrl;
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName", "Tut9", "C6" }) Saver.Set(key, true);
-        Saver.Set("YourCharacter", 6);
-        Saver.Set("flag_Draw", Game.StarterFace);
-        Saver.Save();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        var game = Menus.GameScript!;
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
-        Menus.Menu.ButtonWasPressedBroadcast("MainUpgrade");
+        BenchScene.Seed([.. BenchScene.ReturningPlayer, "Tut9", "C6"], () =>
+        {
+            Saver.Set("YourCharacter", 6);
+            Saver.Set("flag_Draw", Game.StarterFace);
+        }, close: false);
+        var game = BenchScene.Load(host);
+        Menus.Menu!.ButtonWasPressedBroadcast("MainUpgrade");
         host.RunFor(1f);
         return (host, game, server);
     }
@@ -52,8 +44,7 @@ public class CharacterBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        folder = BenchScene.NewFolder();
         (host, game, server) = Open(folder);
     }
 
@@ -61,8 +52,7 @@ public class CharacterBenchmarks
     public void Cleanup()
     {
         server.Dispose();
-        FuzzWorld.ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        BenchScene.Close(folder);
     }
 
     [Benchmark(Description = "ShowCharacter(6) to its end, then one frame")]
@@ -94,8 +84,7 @@ public static class CharacterOpenings
     public static int Run(string[] args)
     {
         int count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200;
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = BenchScene.NewFolder();
         var (host, game, server) = CharacterBenchmarks.Open(folder);
         try
         {
@@ -125,8 +114,7 @@ public static class CharacterOpenings
         finally
         {
             server.Dispose();
-            FuzzWorld.ResetStatics();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            BenchScene.Close(folder);
         }
     }
 }

@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
-using Vostrel.foundation;
 using Vostrel.game;
-using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -30,28 +26,16 @@ public class CrewBenchmarks
     /// <summary>The main scene started on a headless host, no server, the clan rows built.</summary>
     public static (HeadlessHost, Game) Scene(string folder)
     {
-        Log.ConsoleEnabled = false;
-        FuzzWorld.ResetStatics();
-        var h = new HeadlessHost(dataFolder: folder);
-        h.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(h.World);
-        // The check-in would go to the network; a given "Remote" keeps it off.
-        var remote = new GameObject("Remote", world: h.World);
-        h.World.KeepAcrossScenes(remote);
-        Menus.Remote = remote.AddComponent<Remotes>();
-        h.World.Scenes.LoadImmediately(MainScene.Index);
-        h.RunFor(3f);
-        var g = Menus.GameScript!;
+        var h = BenchScene.NewHost(folder, remote: true);
+        var g = BenchScene.Load(h);
         g.CrewDebug = false;
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
         return (h, g);
     }
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        folder = BenchScene.NewFolder();
         (host, game) = Scene(folder);
         record = Record(20);
         list = List(18);
@@ -66,11 +50,7 @@ public class CrewBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        FuzzWorld.ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchScene.Close(folder);
 
     [Benchmark(Description = "own-clan record of 20 members read")]
     public bool ReadRecord() => game.ReadYourCrew(record, out _, out _, out _, out _);

@@ -27,8 +27,7 @@ public class CrewChatBoardsBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        folder = BenchScene.NewFolder();
         (host, game, log) = CrewFuzzScene.Open(folder);
         board = [.. Enumerable.Range(1, 18).Select(i => new Crew { Name = "Clan number " + i, Tag = "T" + i, Weekly = 1000 - i, Career = 9000 - i, Icon = i % 12, Members = new CrewMember?[5] })];
         otherBoard = [.. board.Select(c => new Crew { Name = c.Name + " b", Tag = c.Tag + "b", Weekly = c.Weekly + 1, Career = c.Career + 1, Icon = c.Icon, Members = c.Members })];
@@ -52,8 +51,7 @@ public class CrewChatBoardsBenchmarks
     {
         log.Dispose();
         FuzzWorld.StopServer();
-        FuzzWorld.ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        BenchScene.Close(folder);
     }
 
     List<Crew> otherBoard = [];

@@ -5,8 +5,6 @@ using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
 using Vostrel.foundation;
 using Vostrel.game;
-using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -19,25 +17,16 @@ public abstract class EditorBench
 
     protected void Open(string folder)
     {
-        Log.ConsoleEnabled = false;
         string data = Path.Combine(Path.GetTempPath(), folder);
         if (Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
-        host = new HeadlessHost(dataFolder: data);
-        Saver.Reset();
-        Menus.ResetStatics();
-        Game.ResetStatics();
-        Saver.Open();
-        foreach (var k in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(k, true);
-        Saver.Set("PlayerName", "Bench");
-        for (int i = 0; i <= 10; i++) Saver.Set("Tut" + i.ToString(CultureInfo.InvariantCulture), true);
-        Saver.Save();
-        Saver.Reset();
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.StepUntil(() => Menus.GameScript?.MainMenu?.ActiveInHierarchy == true && !Menus.LoadingGame, 600);
-        game = Menus.GameScript!;
+        host = BenchScene.NewHost(data, remote: false);
+        BenchScene.Seed(BenchScene.ReturningPlayer, () =>
+        {
+            Saver.Set("PlayerName", "Bench");
+            BenchScene.SeenTutorials();
+        });
+        game = BenchScene.OpenMainMenu(host);
         Saver.Set("TrackData0", RoundBenchmarks.FullCourse(game.TrackObjects.Count));
         game.MainMenu!.SetActive(false);
         game.TickerMenu!.SetActive(false);

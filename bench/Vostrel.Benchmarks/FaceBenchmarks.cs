@@ -6,7 +6,6 @@ using Vostrel.Engine.Hosting;
 using Vostrel.foundation;
 using Vostrel.game;
 using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -39,25 +38,16 @@ public class FacePaintBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         string data = Path.Combine(Path.GetTempPath(), "vostrel-bench-face");
         if (Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
-        host = new HeadlessHost(dataFolder: data);
-        Saver.Reset();
-        Menus.ResetStatics();
-        Game.ResetStatics();
-        Saver.Open();
-        foreach (var k in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(k, true);
-        for (int i = 0; i <= 10; i++) Saver.Set("Tut" + i.ToString(CultureInfo.InvariantCulture), true);
-        Saver.Set("flag_Draw", string.Join(",", Enumerable.Range(0, 64).Select(i => (i * 37 % 144).ToString(CultureInfo.InvariantCulture))));
-        Saver.Save();
-        Saver.Reset();
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.StepUntil(() => Menus.GameScript?.MainMenu?.ActiveInHierarchy == true && !Menus.LoadingGame, 600);
-        var game = Menus.GameScript!;
+        host = BenchScene.NewHost(data, remote: false);
+        BenchScene.Seed(BenchScene.ReturningPlayer, () =>
+        {
+            BenchScene.SeenTutorials();
+            Saver.Set("flag_Draw", string.Join(",", Enumerable.Range(0, 64).Select(i => (i * 37 % 144).ToString(CultureInfo.InvariantCulture))));
+        });
+        var game = BenchScene.OpenMainMenu(host);
         game.MainMenu!.SetActive(false);
         game.ShowDrawFace();
         host.Step(2);

@@ -4,7 +4,6 @@ using Vostrel.Engine.Hosting;
 using Vostrel.foundation;
 using Vostrel.game;
 using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -13,62 +12,58 @@ static class CrewFuzzScene
 {
     public static (HeadlessHost Host, Game Game, LogCapture Log) Open(string folder)
     {
-        var host = FuzzWorld.Open(folder);
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
+        var host = BenchScene.NewHost(folder, remote: false);
         ServerSettings.GameServerUrl = FuzzWorld.Server.BaseUrl;
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName", "Tut8" }) Saver.Set(key, true);
-        Saver.Set("CrewID", 7);
-        Saver.Set("Secret", "tok0");
-        Saver.Save();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        var game = Menus.GameScript!;
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        BenchScene.Seed([.. BenchScene.ReturningPlayer, "Tut8"], () =>
+        {
+            Saver.Set("CrewID", 7);
+            Saver.Set("Secret", "tok0");
+        }, close: false);
+        var game = BenchScene.Load(host);
         game.CrewMenu!.SetActive(true);
         game.CrewInMenu!.SetActive(true);
         return (host, game, Log.Capture());
     }
-
-    public static bool WheelUp(Game g) => g.CrewLoadingWheel != null && g.CrewLoadingWheel.ActiveSelf;
-
-    public static void ClosePopup() => Menus.PopupMenu?.SetActive(false);
-
-    public static bool Wait(HeadlessHost host, Func<bool> running) => FuzzWorld.StepUntilReal(host, () => !running(), 10_000);
 }
 
-/// <summary>Chat fetch and send replies: malformed ones change nothing; the history and its rows stay in step.</summary>
-public sealed class ChatReplyTarget : FuzzTarget
+/// <summary>A clan reply reader on <see cref="CrewFuzzScene"/>, with a path over the local server.</summary>
+public abstract class CrewSceneReplyTarget : ServerReplyTarget
 {
-    public override string Name => "chat";
-    public override bool BytesInput => true;
     public override bool HasServerPath => true;
 
-    HeadlessHost host = null!;
-    Game game = null!;
-    LogCapture log = null!;
-    readonly List<string> samples = [];
+    protected Game game = null!;
+
+    /// <summary>The replies the inputs are mutated from.</summary>
+    protected abstract IEnumerable<string> Replies();
 
     public override void Setup(string folder)
     {
         (host, game, log) = CrewFuzzScene.Open(folder);
-        foreach (string reply in (string[])["1:5:Ann,Hi;Bo%2C,x;no%20comma;a,b,c;,:tokA", "1:6::tokA", "1:7:%3Cb%3EEve,%3Ccolor%3Dred%3Ehi:t", "-1:tokB", "XXX", "1:x:Ann,Hi:tokA",
-                     "1:5:Ann,Hi", "1:-2147483648:a,b:t", "1:2147483647:a,b;c,d;e,f:t", "", "-1", "1:5:Ann,Hi:tokA\r\n"])
-            samples.Add(FuzzWorld.Bytes(reply));
+        AddReplies(Replies());
     }
 
-    public override void Teardown() => log.Dispose();
+    protected bool WheelUp() => game.CrewLoadingWheel != null && game.CrewLoadingWheel.ActiveSelf;
+
+    protected static void ClosePopup() => Menus.PopupMenu?.SetActive(false);
+
+    protected bool Wait(Func<bool> running) => FuzzWorld.StepUntilReal(host, () => !running(), 10_000);
+}
+
+/// <summary>Chat fetch and send replies: malformed ones change nothing; the history and its rows stay in step.</summary>
+public sealed class ChatReplyTarget : CrewSceneReplyTarget
+{
+    public override string Name => "chat";
+
+    protected override IEnumerable<string> Replies() =>
+        ["1:5:Ann,Hi;Bo%2C,x;no%20comma;a,b,c;,:tokA", "1:6::tokA", "1:7:%3Cb%3EEve,%3Ccolor%3Dred%3Ehi:t", "-1:tokB", "XXX", "1:x:Ann,Hi:tokA",
+         "1:5:Ann,Hi", "1:-2147483648:a,b:t", "1:2147483647:a,b;c,d;e,f:t", "", "-1", "1:5:Ann,Hi:tokA\r\n"];
 
     public override string Generate(Random random, FuzzMutator mutator, bool light)
     {
-        string basis = samples[random.Next(samples.Count)];
+        string basis = Sample(random);
         if (random.Next(4) == 0) basis = FuzzWorld.Bytes("1:" + FuzzWorld.Int(random.Next()) + ":" + FuzzWorld.StoreText(random) + ":t");
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+        return Mutated(basis, random, mutator, light);
     }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     void Forget()
     {
@@ -100,7 +95,7 @@ public sealed class ChatReplyTarget : FuzzTarget
         if ((input.Length & 1) == 0) game.CheckChatReplied(null, wire, 0);
         else game.CrewSendMessageReplied(null, wire, 0);
         game.StopRoutine("ChatRefresh");
-        CrewFuzzScene.ClosePopup();
+        ClosePopup();
         string? fault = Check(wire, 0, 0);
         return new FuzzVerdict(game.CrewChatLastMessageID != 0 || game.CrewChatMessages.Count > 0, fault, FuzzWorld.LoggedException(log));
     }
@@ -120,52 +115,32 @@ public sealed class ChatReplyTarget : FuzzTarget
             game.LastCrewChatUpdate = 999;
             game.StartRoutine(game.CheckChat(), nameof(Game.CheckChat));
         }
-        CrewFuzzScene.Wait(host, () => game.IsRoutineRunning(nameof(Game.CheckChat)) || game.IsRoutineRunning(nameof(Game.CrewSendMessage)));
+        Wait(() => game.IsRoutineRunning(nameof(Game.CheckChat)) || game.IsRoutineRunning(nameof(Game.CrewSendMessage)));
         host.Step();
         game.StopRoutine("ChatRefresh");
-        string? fault = CrewFuzzScene.WheelUp(game) ? "loading wheel left up" : Check(wire, 0, 0);
+        string? fault = WheelUp() ? "loading wheel left up" : Check(wire, 0, 0);
         if (fault == null && !game.CrewInMenu!.ActiveSelf) fault = "the in-clan screen stayed hidden";
-        CrewFuzzScene.ClosePopup();
+        ClosePopup();
         return new FuzzVerdict(game.CrewChatLastMessageID != 0, fault, FuzzWorld.LoggedException(log));
     }
 }
 
 /// <summary>Board replies: a read board fills at most 18 rows; any other shows error 7; the wheel always comes down.</summary>
-public sealed class BoardsReplyTarget : FuzzTarget
+public sealed class BoardsReplyTarget : CrewSceneReplyTarget
 {
     public override string Name => "crew-boards";
-    public override bool BytesInput => true;
-    public override bool HasServerPath => true;
-
-    HeadlessHost host = null!;
-    Game game = null!;
-    LogCapture log = null!;
-    readonly List<string> samples = [];
 
     static string Record(string name, int weekly, int career) => string.Join(";", "Lord", Menus.NEscapeURL(name), "5", "3", "TAG", "", "9", "0", FuzzWorld.Int(weekly) + "," + FuzzWorld.Int(career));
 
-    public override void Setup(string folder)
+    protected override IEnumerable<string> Replies()
     {
-        (host, game, log) = CrewFuzzScene.Open(folder);
         string top10 = string.Join("~", Enumerable.Range(1, 10).Select(i => Record("Top " + i, 100 - i, 900 - i)));
         string top15 = string.Join("~", Enumerable.Range(1, 15).Select(i => Record("C" + i, i, i * 3)));
         string near = string.Join("~", Record("Ours", 5, 6), Record("Above", 7, 8), Record("Below", 1, 2));
-        foreach (string reply in (string[])[top10 + "`" + near + "`42``", top15 + "`" + string.Join("~", Record("Ours", 5, 6), "0", Record("Below", 1, 2)) + "`1``",
-                     "0`0~0~0`0``", top10 + "`" + near + "`x``", top10 + "`" + near + "`42`", top10 + "`" + near + "`42```", "", "`````",
-                     Record("a", 1, 2) + "`" + near + "`-2147483648``"])
-            samples.Add(FuzzWorld.Bytes(reply));
+        return [top10 + "`" + near + "`42``", top15 + "`" + string.Join("~", Record("Ours", 5, 6), "0", Record("Below", 1, 2)) + "`1``",
+                "0`0~0~0`0``", top10 + "`" + near + "`x``", top10 + "`" + near + "`42`", top10 + "`" + near + "`42```", "", "`````",
+                Record("a", 1, 2) + "`" + near + "`-2147483648``"];
     }
-
-    public override void Teardown() => log.Dispose();
-
-    public override string Generate(Random random, FuzzMutator mutator, bool light)
-    {
-        string basis = samples[random.Next(samples.Count)];
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
-    }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     string? RowsFault()
     {
@@ -196,47 +171,24 @@ public sealed class BoardsReplyTarget : FuzzTarget
         game.LastConquestBoardUpdate = game.LastCareerBoardUpdate = 60;
         int tab = 2 + (input.Length & 1);
         game.ChangeInCrewCategory(tab);
-        CrewFuzzScene.Wait(host, () => game.IsRoutineRunning(nameof(Game.CrewBoards)));
+        Wait(() => game.IsRoutineRunning(nameof(Game.CrewBoards)));
         host.Step();
         bool ok = game.TryReadBoards(Menus.ReplyText(wire), out _, out _);
-        string? fault = CrewFuzzScene.WheelUp(game) ? "loading wheel left up" : RowsFault();
+        string? fault = WheelUp() ? "loading wheel left up" : RowsFault();
         if (fault == null && ok != (game.CrewBoardsMenu!.ActiveInHierarchy)) fault = ok ? "a read board is not on show" : "a refused board is on show";
         if (fault == null && !ok && !Menus.PopupIsOpen) fault = "a refused board without a popup";
-        CrewFuzzScene.ClosePopup();
+        ClosePopup();
         game.ChangeInCrewCategory(0);
         return new FuzzVerdict(ok, fault, FuzzWorld.LoggedException(log));
     }
 }
 
 /// <summary>Points-report replies: the token is renewed only from a whole-number status and a token.</summary>
-public sealed class PointsReplyTarget : FuzzTarget
+public sealed class PointsReplyTarget : CrewSceneReplyTarget
 {
     public override string Name => "points";
-    public override bool BytesInput => true;
-    public override bool HasServerPath => true;
 
-    HeadlessHost host = null!;
-    Game game = null!;
-    LogCapture log = null!;
-    readonly List<string> samples = [];
-
-    public override void Setup(string folder)
-    {
-        (host, game, log) = CrewFuzzScene.Open(folder);
-        foreach (string reply in (string[])["1:tokN", "-1:tokM", "0:t", "1:", "x:t", "1", "", "1:a:b", "-2147483648:t", "99999999999:t", "1:tok\r\n"])
-            samples.Add(FuzzWorld.Bytes(reply));
-    }
-
-    public override void Teardown() => log.Dispose();
-
-    public override string Generate(Random random, FuzzMutator mutator, bool light)
-    {
-        string basis = samples[random.Next(samples.Count)];
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
-    }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
+    protected override IEnumerable<string> Replies() => ["1:tokN", "-1:tokM", "0:t", "1:", "x:t", "1", "", "1:a:b", "-2147483648:t", "99999999999:t", "1:tok\r\n"];
 
     static string? TokenFault(string wire, string before)
     {
@@ -265,7 +217,7 @@ public sealed class PointsReplyTarget : FuzzTarget
         FuzzWorld.Reply("CrewAdvance.php", wire);
         var menus = Menus.Menu!;
         game.CrewReport(1, 2, 3);
-        CrewFuzzScene.Wait(host, () => menus.IsRoutineRunning(nameof(Menus.CrewAdvance)));
+        Wait(() => menus.IsRoutineRunning(nameof(Menus.CrewAdvance)));
         host.Step();
         string? fault = TokenFault(wire, "tok0");
         if (fault == null && Menus.QueuedCrewAdvances().Count > 0) fault = "a report that got through waits to be sent again";

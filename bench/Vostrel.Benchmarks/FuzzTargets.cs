@@ -127,6 +127,39 @@ static class FuzzWorld
     }
 }
 
+/// <summary>
+/// A reader of server replies: inputs are reply bytes, mutated from its samples; the
+/// log is watched for exceptions the engine caught.
+/// </summary>
+public abstract class ServerReplyTarget : FuzzTarget
+{
+    public override bool BytesInput => true;
+
+    protected HeadlessHost host = null!;
+    protected LogCapture log = null!;
+    protected readonly List<string> samples = [];
+
+    protected void AddReplies(IEnumerable<string> replies)
+    {
+        foreach (string reply in replies) samples.Add(FuzzWorld.Bytes(reply));
+    }
+
+    public override void Teardown() => log.Dispose();
+
+    protected string Sample(Random random) => samples[random.Next(samples.Count)];
+
+    /// <summary>One in ten as it stands, the rest mutated.</summary>
+    protected string Mutated(string basis, Random random, FuzzMutator mutator, bool light, int most = 4)
+    {
+        if (random.Next(10) == 0) return basis;
+        return mutator.Mutate(basis, samples, Rounds(random, most, light));
+    }
+
+    public override string Generate(Random random, FuzzMutator mutator, bool light) => Mutated(Sample(random), random, mutator, light);
+
+    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
+}
+
 /// <summary>Course strings: accepted ones are written and read again and must give the same records.</summary>
 public sealed class CourseStringTarget : FuzzTarget
 {
@@ -218,17 +251,13 @@ public sealed class CourseStringTarget : FuzzTarget
 /// the store it changed saved and read back. One in a hundred goes over the local
 /// server through the whole check-in routine, deliveries and rechecks included.
 /// </summary>
-public sealed class CheckInTarget : FuzzTarget
+public sealed class CheckInTarget : ServerReplyTarget
 {
     public override string Name => "checkin";
-    public override bool BytesInput => true;
     public override bool HasServerPath => true;
 
-    HeadlessHost host = null!;
     Remotes remote = null!;
-    LogCapture log = null!;
     readonly List<bool> completions = [];
-    readonly List<string> samples = [];
 
     sealed class MenuEar : Script
     {
@@ -249,22 +278,18 @@ public sealed class CheckInTarget : FuzzTarget
         Settings.DeviceID = "fuzz.device";
         host.Step();
         string tunes = string.Join(":", Enumerable.Range(1, 22).Select(i => (i * 0.5).ToString(CultureInfo.InvariantCulture)));
-        foreach (string reply in (string[])
+        AddReplies(
         [
             "1:ABC123:tok", "1:ABC123:tok:" + tunes, "2:ABC123:tok:4", "2:ABC123:tok:13:" + tunes, "3:ABC123:tok:60",
             "3:ABC123:tok:1767225600:" + tunes, "10:ABC123:tok:1767225600:0,25,3:extra:" + tunes, "69:ABC123:tok:60",
             "70:ABC123:tok:60:" + tunes, "-3:ABC123:tok:60", "-69:ABC123:tok:60", "6:40", "7:3", "9:10,5", "9:7", "5:x", "0",
-        ])
-            samples.Add(FuzzWorld.Bytes(reply));
+        ]);
     }
-
-    public override void Teardown() => log.Dispose();
 
     public override string Generate(Random random, FuzzMutator mutator, bool light)
     {
-        string basis = random.Next(3) == 0 ? FuzzWorld.Bytes(Structured(random)) : samples[random.Next(samples.Count)];
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+        string basis = random.Next(3) == 0 ? FuzzWorld.Bytes(Structured(random)) : Sample(random);
+        return Mutated(basis, random, mutator, light);
     }
 
     static string Structured(Random r)
@@ -292,8 +317,6 @@ public sealed class CheckInTarget : FuzzTarget
         2 => (r.NextDouble() * 1e6).ToString(CultureInfo.InvariantCulture),
         _ => FuzzWorld.Int(r.Next(-5, 100)),
     };
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     Dictionary<string, float> tunesBefore = [];
 
@@ -370,16 +393,12 @@ public sealed class CheckInTarget : FuzzTarget
 }
 
 /// <summary>The server clock reply ("firstScript.php"); a time it accepts must still give a date a minute later.</summary>
-public sealed class ServerTimeTarget : FuzzTarget
+public sealed class ServerTimeTarget : ServerReplyTarget
 {
     public override string Name => "servertime";
-    public override bool BytesInput => true;
     public override bool HasServerPath => true;
 
-    HeadlessHost host = null!;
     Remotes remote = null!;
-    LogCapture log = null!;
-    readonly List<string> samples = [];
 
     public override void Setup(string folder)
     {
@@ -391,22 +410,16 @@ public sealed class ServerTimeTarget : FuzzTarget
         new GameObject("Main Camera").AddComponent<Menus>();
         Settings.DeviceID = "fuzz.device";
         host.Step();
-        foreach (string reply in (string[])["1:1767225600", "1:0", "1:60", "1:253402300799", "1:253402300740", "0:1767225600", "1:", "1:-5", "1:1767225600:1"])
-            samples.Add(FuzzWorld.Bytes(reply));
+        AddReplies(["1:1767225600", "1:0", "1:60", "1:253402300799", "1:253402300740", "0:1767225600", "1:", "1:-5", "1:1767225600:1"]);
     }
-
-    public override void Teardown() => log.Dispose();
 
     public override string Generate(Random random, FuzzMutator mutator, bool light)
     {
         string basis = random.Next(4) == 0
             ? FuzzWorld.Bytes("1:" + FuzzWorld.Int(random.NextInt64(-10, 253402300900)))
-            : samples[random.Next(samples.Count)];
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 3, light));
+            : Sample(random);
+        return Mutated(basis, random, mutator, light, most: 3);
     }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     public override FuzzVerdict Run(string input)
     {
@@ -445,16 +458,12 @@ public sealed class ServerTimeTarget : FuzzTarget
 /// The course fetch reply ("TrackRetrieve.php"): the fields the fetch routine reads,
 /// and one in a hundred over the local server through the routine into the round.
 /// </summary>
-public sealed class CourseFetchTarget : FuzzTarget
+public sealed class CourseFetchTarget : ServerReplyTarget
 {
     public override string Name => "fetch";
-    public override bool BytesInput => true;
     public override bool HasServerPath => true;
 
-    HeadlessHost host = null!;
     Game game = null!;
-    LogCapture log = null!;
-    readonly List<string> samples = [];
 
     public override void Setup(string folder)
     {
@@ -462,26 +471,19 @@ public sealed class CourseFetchTarget : FuzzTarget
         int catalogue = game.TrackObjects.Count;
         foreach (string course in (string[])[CourseString.DefaultCourse, CourseString.TutorialCourse, "-1,-300,100,0,100;-2,300,100,0,100;0,0,-60,0,100", RoundBenchmarks.FullCourse(catalogue)])
         {
-            samples.Add(FuzzWorld.Bytes("1:77:" + course + ":Big%20%3cWall%3e:Ann%20B:Ab12Cd34:6123,Zed:9000,Tester:999999999,"));
-            samples.Add(FuzzWorld.Bytes("1:5:" + course + ":a:b:Zz99Yy88:999999999,:999999999,:999999999,"));
+            AddReplies(["1:77:" + course + ":Big%20%3cWall%3e:Ann%20B:Ab12Cd34:6123,Zed:9000,Tester:999999999,", "1:5:" + course + ":a:b:Zz99Yy88:999999999,:999999999,:999999999,"]);
         }
-        foreach (string reply in (string[])["-1", "-5", "0:nothing", "1:77:" + CourseString.DefaultCourse + ":a:b:Ab12Cd34:999999999,:999999999,"])
-            samples.Add(FuzzWorld.Bytes(reply));
+        AddReplies(["-1", "-5", "0:nothing", "1:77:" + CourseString.DefaultCourse + ":a:b:Ab12Cd34:999999999,:999999999,"]);
     }
-
-    public override void Teardown() => log.Dispose();
 
     public override string Generate(Random random, FuzzMutator mutator, bool light)
     {
-        string basis = samples[random.Next(samples.Count)];
+        string basis = Sample(random);
         if (random.Next(4) == 0)
             basis = FuzzWorld.Bytes("1:" + FuzzWorld.Int(random.Next(-5, 100000)) + ":" + CourseStringTarget.RandomCourse(random) + ":n:c:Ab12Cd34:"
                 + string.Join(":", Enumerable.Range(0, 3).Select(_ => random.Next(3) == 0 ? "999999999," : FuzzWorld.Int(random.Next(-100, 1_000_000_000)) + ",p")));
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+        return Mutated(basis, random, mutator, light);
     }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     public override FuzzVerdict Run(string input)
     {
@@ -529,16 +531,12 @@ public sealed class CourseFetchTarget : FuzzTarget
 /// only; over the server the routine stores exactly that code, or none, and never
 /// leaves the dark overlay up.
 /// </summary>
-public sealed class UploadReplyTarget : FuzzTarget
+public sealed class UploadReplyTarget : ServerReplyTarget
 {
     public override string Name => "upload";
-    public override bool BytesInput => true;
     public override bool HasServerPath => true;
 
-    HeadlessHost host = null!;
     Game game = null!;
-    LogCapture log = null!;
-    readonly List<string> samples = [];
 
     public override void Setup(string folder)
     {
@@ -546,21 +544,15 @@ public sealed class UploadReplyTarget : FuzzTarget
         game.VisibleSlot = 0;
         Saver.Set("TrackData0", CourseString.TutorialCourse);
         Saver.Set("TrackName0", "Big Wall");
-        foreach (string reply in (string[])["1:Ab12Cd34", "1:Ab12Cd34\r\n", "1:Zz99Yy88:extra", "1", "1:", "0:Ab12Cd34", "-1", ":", "1:Ab 12", "<html>Fatal error</html>", ""])
-            samples.Add(FuzzWorld.Bytes(reply));
+        AddReplies(["1:Ab12Cd34", "1:Ab12Cd34\r\n", "1:Zz99Yy88:extra", "1", "1:", "0:Ab12Cd34", "-1", ":", "1:Ab 12", "<html>Fatal error</html>", ""]);
     }
-
-    public override void Teardown() => log.Dispose();
 
     public override string Generate(Random random, FuzzMutator mutator, bool light)
     {
-        string basis = samples[random.Next(samples.Count)];
+        string basis = Sample(random);
         if (random.Next(4) == 0) basis = FuzzWorld.Bytes("1:" + FuzzWorld.StoreText(random));
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+        return Mutated(basis, random, mutator, light);
     }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     static string? BadCode(string code)
     {
@@ -917,15 +909,11 @@ public sealed class PrefsTarget : FuzzTarget
 /// motto, which show none). A reply never throws and never leaves the wheel up unless it
 /// started the next clan request.
 /// </summary>
-public sealed class CrewReplyTarget(string name, bool wheel, Action<Game, string> handle, params string[] seeds) : FuzzTarget
+public sealed class CrewReplyTarget(string name, bool wheel, Action<Game, string> handle, params string[] seeds) : ServerReplyTarget
 {
     public override string Name => name;
-    public override bool BytesInput => true;
 
-    HeadlessHost host = null!;
     Game game = null!;
-    LogCapture log = null!;
-    readonly List<string> samples = [];
 
     public static IEnumerable<FuzzTarget> All()
     {
@@ -943,19 +931,8 @@ public sealed class CrewReplyTarget(string name, bool wheel, Action<Game, string
     {
         (host, game) = CrewBenchmarks.Scene(folder);
         log = Log.Capture();
-        foreach (string s in seeds) samples.Add(FuzzWorld.Bytes(s));
+        AddReplies(seeds);
     }
-
-    public override void Teardown() => log.Dispose();
-
-    public override string Generate(Random random, FuzzMutator mutator, bool light)
-    {
-        string basis = samples[random.Next(samples.Count)];
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
-    }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     public override FuzzVerdict Run(string input)
     {
@@ -977,17 +954,13 @@ public sealed class CrewReplyTarget(string name, bool wheel, Action<Game, string
 /// throws; a reply it reads fills one line per row and hides the error text, one it refuses
 /// shows the error text with the columns empty.
 /// </summary>
-public sealed class BoardReplyTarget : FuzzTarget
+public sealed class BoardReplyTarget : ServerReplyTarget
 {
     public override string Name => "boards";
-    public override bool BytesInput => true;
 
-    HeadlessHost host = null!;
-    LogCapture log = null!;
     readonly Menus menus = new();
     Vostrel.Engine.Interface.Text leftName = null!, rightName = null!, rightNum = null!;
     GameObject error = null!;
-    readonly List<string> samples = [];
 
     public override void Setup(string folder)
     {
@@ -1004,19 +977,16 @@ public sealed class BoardReplyTarget : FuzzTarget
         Menus.LeaderboardsError = T("LeaderboardsError");
         error = Menus.LeaderboardsError.GameObject;
         Menus.LoadingMenu = new GameObject("Loading", world: host.World);
-        foreach (string reply in (string[])
+        AddReplies(
         [
             "Maja+K-2140,Jo-Ann-1980,Zo%C3%AB-1650:P1-61,P2-60,P3-58,P4-57,P5-55,P6-54,Ann+Bo-53,P8-51:311",
             "::0", "a-1:b-2:3\n", "Bob--5:Ann+Bo-0:-2", "%3Cb%3EBig%3C%2Fb%3E-9:x-1:2147483647", "a-1:b-2", "a:b-2:3", "a-1:b-2:x", "<html>Fatal error</html>", "",
-        ])
-            samples.Add(FuzzWorld.Bytes(reply));
+        ]);
     }
-
-    public override void Teardown() => log.Dispose();
 
     public override string Generate(Random random, FuzzMutator mutator, bool light)
     {
-        string basis = samples[random.Next(samples.Count)];
+        string basis = Sample(random);
         if (random.Next(4) == 0)
         {
             // Generated: lists of stored texts as names and scores.
@@ -1024,11 +994,8 @@ public sealed class BoardReplyTarget : FuzzTarget
             for (int i = random.Next(12); i > 0; i--) rows.Add(FuzzWorld.StoreText(random).Replace(",", "", StringComparison.Ordinal) + "-" + FuzzWorld.Int(random.Next(-5, 100000)));
             basis = FuzzWorld.Bytes(string.Join(",", rows) + ":" + string.Join(",", rows) + ":" + FuzzWorld.Int(random.Next(-3, 1000)));
         }
-        if (random.Next(10) == 0) return basis;
-        return mutator.Mutate(basis, samples, Rounds(random, 4, light));
+        return Mutated(basis, random, mutator, light);
     }
-
-    public override string Show(string input) => FuzzMutator.Escape(FuzzWorld.Wire(input), false);
 
     static int Lines(string text) => text.Length == 0 ? 0 : text.AsSpan().Count('\n');
 

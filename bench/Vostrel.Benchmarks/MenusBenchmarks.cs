@@ -15,43 +15,16 @@ public class MenusBenchmarks
     string folder = "";
     HeadlessHost host = null!;
 
-    static void ResetStatics()
-    {
-        Saver.Reset();
-        Loc.Reset();
-        Settings.Reset();
-        Menus.ResetStatics();
-        game.Game.ResetStatics();
-        Remotes.ResetStatics();
-    }
-
-    HeadlessHost NewHost()
-    {
-        Log.ConsoleEnabled = false;
-        ResetStatics();
-        var h = new HeadlessHost(dataFolder: folder);
-        h.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(h.World);
-        // The check-in would go to the network; a given "Remote" keeps it off.
-        var remote = new GameObject("Remote", world: h.World);
-        h.World.KeepAcrossScenes(remote);
-        Menus.Remote = remote.AddComponent<Remotes>();
-        return h;
-    }
+    HeadlessHost NewHost() => BenchScene.NewHost(folder, remote: true);
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        folder = BenchScene.NewFolder();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchScene.Close(folder);
 
     [IterationSetup(Target = nameof(StartUp))]
     public void StartUpSetup() => host = NewHost();
@@ -74,12 +47,8 @@ public class MenusBenchmarks
     {
         Setup();
         host = NewHost();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        var menus = Menus.Menu!;
-        // The backup write once a minute is the store's cost, not the menus'.
-        menus.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
-        menus.Popup("Head", "A popup is open over the main menu.");
+        BenchScene.Load(host);
+        Menus.Menu!.Popup("Head", "A popup is open over the main menu.");
         host.RunFor(1f);
     }
 
@@ -91,9 +60,7 @@ public class MenusBenchmarks
     {
         Setup();
         host = NewHost();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+        BenchScene.Load(host);
         Saver.Set("LastPrize", Saver.DateText(DateTime.Now.AddMinutes(-5)));
         host.RunFor(1f);
     }
@@ -111,14 +78,9 @@ public class MenusBenchmarks
         Setup();
         host = NewHost();
         // A player who has been here before lands on the main menu, not the tutorial.
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(key, true);
-        Saver.Save();
-        Saver.Reset();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
+        BenchScene.Seed(BenchScene.ReturningPlayer);
+        BenchScene.Load(host);
         if (Menus.GameScript?.MainMenu?.ActiveInHierarchy != true) throw new InvalidOperationException("the main menu is not showing");
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
         Saver.Set("LastPrize", Saver.DateText(DateTime.Now.AddMinutes(-5)));
         // The mouse jumps from button to button, so one control leaves its highlight and another takes it every frame.
         string[] names = ["MainPlay", "MainBuild", "MainUpgrade", "MainTeam", "MainShop", "MainSettings"];

@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
 using Vostrel.Engine.Input;
 using Vostrel.foundation;
 using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -38,48 +36,20 @@ public class NameDialogBenchmarks
     string folder = "";
     HeadlessHost host = null!;
 
-    static void ResetStatics()
-    {
-        Saver.Reset();
-        Loc.Reset();
-        Settings.Reset();
-        Menus.ResetStatics();
-        game.Game.ResetStatics();
-        Remotes.ResetStatics();
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Log.ConsoleEnabled = false;
-        ResetStatics();
-        host = new HeadlessHost(dataFolder: folder);
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
-        var remote = new GameObject("Remote", world: host.World);
-        host.World.KeepAcrossScenes(remote);
-        Menus.Remote = remote.AddComponent<Remotes>();
+        folder = BenchScene.NewFolder();
+        host = BenchScene.NewHost(folder, remote: true);
         // A player who has played but never chose a name: the first menus open the dialog.
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen" }) Saver.Set(key, true);
-        Saver.Set("PlayerName", "BraveOtter42");
-        Saver.Save();
-        Saver.Reset();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
+        BenchScene.Seed(["LaunchedBefore", "PlayedBefore", "FirstEverOpen"], () => Saver.Set("PlayerName", "BraveOtter42"));
+        BenchScene.Load(host);
         if (!Menus.LoginIsOpen) throw new InvalidOperationException("the name dialog did not open");
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
         host.World.Frame(1f / 60f);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchScene.Close(folder);
 
     // A letter typed, then taken back with Backspace, so the name keeps its length.
     [Benchmark(OperationsPerInvoke = 2, Description = "menu frame typing one character into the name dialog (type, then Backspace)")]

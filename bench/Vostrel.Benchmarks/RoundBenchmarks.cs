@@ -48,8 +48,7 @@ public class RoundBenchmarks
         }
         Saver.Set("EnteredPlayerName", true);
         Saver.Set("PlayerName", "Bench");
-        // Every tutorial popup seen, so none waits for a press.
-        for (int i = 0; i <= 10; i++) Saver.Set("Tut" + i.ToString(CultureInfo.InvariantCulture), true);
+        BenchScene.SeenTutorials();
         host.World.Random.Seed(3);
         var game = RoundScene.Build(host.World, g => CourseContent.Build(g), cam =>
         {

@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Vostrel.Engine.Core;
 using Vostrel.Engine.Hosting;
 using Vostrel.Engine.Tests.TestSupport;
 using Vostrel.foundation;
 using Vostrel.game;
-using Vostrel.menus;
-using Vostrel.scenes;
 
 namespace Vostrel.Benchmarks;
 
@@ -27,35 +24,23 @@ public class SlotsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        folder = Path.Combine(Path.GetTempPath(), "vostrel-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        folder = BenchScene.NewFolder();
         server = new TestHttpServer { Fallback = _ => ScriptedReply.Text("1:Ab12Cd34") };
-        FuzzWorld.ResetStatics();
-        host = new HeadlessHost(dataFolder: folder);
-        host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(host.World);
+        host = BenchScene.NewHost(folder, remote: true);
         ServerSettings.GameServerUrl = server.BaseUrl;
-        var remote = new GameObject("Remote", world: host.World);
-        host.World.KeepAcrossScenes(remote);
-        Menus.Remote = remote.AddComponent<Remotes>();
-
-        Saver.Open();
-        foreach (var key in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName", "SeenUploadWarning" }) Saver.Set(key, true);
-        for (int n = 1; n < 5; n++) Saver.Set("Slot" + n, true);
-        for (int n = 0; n < 4; n++)
+        BenchScene.Seed([.. BenchScene.ReturningPlayer, "SeenUploadWarning"], () =>
         {
-            Saver.Set("TrackData" + n, CourseString.TutorialCourse);
-            Saver.Set("TrackName" + n, "Course number " + n);
-        }
-        Saver.Set("TrackCode1", "Ab12Cd34");
-        Saver.Set("TrackCleared2", true);
-        Saver.Set("TrackNamed2", true);
-        Saver.Save();
-        host.World.Scenes.LoadImmediately(MainScene.Index);
-        host.RunFor(3f);
-        game = Menus.GameScript!;
-        Menus.Menu!.GameObject.GetComponent<Settings>()!.BackupDelay = float.MaxValue;
+            for (int n = 1; n < 5; n++) Saver.Set("Slot" + n, true);
+            for (int n = 0; n < 4; n++)
+            {
+                Saver.Set("TrackData" + n, CourseString.TutorialCourse);
+                Saver.Set("TrackName" + n, "Course number " + n);
+            }
+            Saver.Set("TrackCode1", "Ab12Cd34");
+            Saver.Set("TrackCleared2", true);
+            Saver.Set("TrackNamed2", true);
+        }, close: false);
+        game = BenchScene.Load(host);
         game.VisibleSlot = 2;
     }
 
@@ -63,8 +48,7 @@ public class SlotsBenchmarks
     public void Cleanup()
     {
         server.Dispose();
-        FuzzWorld.ResetStatics();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        BenchScene.Close(folder);
     }
 
     [Benchmark(Description = "slot list of 8 slots, then one slot's details")]

@@ -222,40 +222,8 @@ public partial class Game
 
     // ---- requests ----------------------------------------------------------------------
 
-    /// <summary>A clan request's outcome: a transport error, or the reply's text.</summary>
-    protected sealed class CrewReply
-    {
-        public string? Error;
-        public string Text = "";
-    }
-
-    /// <summary>Posts to a clan script; running past the time limit counts as a failed connection.</summary>
-    protected IEnumerator CrewPost(string script, WebForm form, CrewReply into)
-    {
-        float limit = ServerSettings.CrewPostTimeLimit;
-        var request = WebRequest.Post(ServerSettings.GameScript(script), form, limit);
-        try
-        {
-            // The request's own timer only asks the transport to stop; the routine does not wait on it.
-            float waited = 0f;
-            while (!request.IsDone)
-            {
-                if (waited >= limit)
-                {
-                    into.Error = WebRequest.TimedOutError;
-                    yield break;
-                }
-                yield return null;
-                waited += Time.UnscaledDeltaTime;
-            }
-        }
-        finally
-        {
-            request.Dispose();
-        }
-        into.Error = string.IsNullOrEmpty(request.Error) ? null : request.Error;
-        into.Text = into.Error == null ? Menus.ReplyText(request.Text) : "";
-    }
+    /// <summary>Posts to a clan script on this scene's clock; past the time limit it counts as a failed connection.</summary>
+    protected IEnumerator CrewPost(string script, WebForm form, Menus.CrewReply into) => Menus.CrewPost(Time, script, form, into);
 
     /// <summary>A reply for the log with every ":" part from <paramref name="firstToken"/> on hidden: those carry tokens.</summary>
     static string CrewReplyForLog(string reply, int firstToken)
@@ -278,7 +246,7 @@ public partial class Game
         Show(CrewOutMenu, false);
         Show(CrewInMenu, false);
         var form = new WebForm().AddField("DeviceID", Settings.DeviceID);
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewCheck.php", form, reply);
         CrewCheckReplied(reply.Error, reply.Text);
     }
@@ -330,7 +298,7 @@ public partial class Game
     public virtual IEnumerator CrewUnfilled()
     {
         var form = new WebForm().AddField("Num", "6");
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewUnfilled.php", form, reply);
         CrewUnfilledReplied(reply.Error, reply.Text);
     }
@@ -376,7 +344,7 @@ public partial class Game
         string code = CrewSearchInput?.Text ?? "";
         if (CrewDebug) Log.Info("SearchCrew(): " + code);
         var form = new WebForm().AddField("InviteCode", code);
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewSearch.php", form, reply);
         SearchCrewReplied(reply.Error, reply.Text);
     }
@@ -416,7 +384,7 @@ public partial class Game
             .AddField("QorName", "cmxv")
             .AddField("CrewID", id.ToString(CultureInfo.InvariantCulture))
             .AddField("InviteCode", CrewSearchInput?.Text ?? "");
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewJoin.php", form, reply);
         JoinCrewReplied(reply.Error, reply.Text);
     }
@@ -459,7 +427,7 @@ public partial class Game
             .AddField("CrewIcon", CrewCreateIconIndex.ToString(CultureInfo.InvariantCulture))
             .AddField("CrewMotto", Escaped(CrewCreateMotto?.Text))
             .AddField("CrewPrivacy", CrewCreatePrivacy?.IsOn == true ? "1" : "0");
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewCreate.php", form, reply);
         CrewCreateReplied(reply.Error, reply.Text);
     }
@@ -487,7 +455,7 @@ public partial class Game
         var form = new WebForm()
             .AddField("DeviceID", device)
             .AddField("scra", Menus.Hash(device + ServerSettings.CrewLeavePiece));
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewLeave.php", form, reply);
         CrewLeaveReplied(reply.Error);
     }
@@ -525,7 +493,7 @@ public partial class Game
             .AddField("CrewID", crewId)
             .AddField("KickNum", kickNum.ToString(CultureInfo.InvariantCulture))
             .AddField("scra", CrewKickSignature(device, crewId, kickNum));
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewKick.php", form, reply);
         CrewKickReplied(reply.Error, reply.Text);
     }
@@ -563,7 +531,7 @@ public partial class Game
             .AddField("CrewPrivacy", privacy)
             .AddField("CrewMotto", motto)
             .AddField("scra", CrewMottoSignature(device, motto, privacy));
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewMottoP.php", form, reply);
         CrewMottoReplied(reply.Error, reply.Text, typed, wasPrivate);
     }

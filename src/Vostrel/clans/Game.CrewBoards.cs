@@ -158,7 +158,7 @@ public partial class Game
             .AddField("DeviceID", Settings.DeviceID)
             .AddField("IsCareer", career ? "1" : "0")
             .AddField("Num", CrewBoardsRowsRequested);
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("CrewBoards.php", form, reply);
         CrewBoardsReplied(List, reply.Error, reply.Text);
     }

@@ -74,7 +74,7 @@ public partial class Game
                 .AddField("CrewID", crewId)
                 .AddField("LastMID", asked)
                 .AddField("scra", ChatFetchSignature(device, crewId));
-            var reply = new CrewReply();
+            var reply = new Menus.CrewReply();
             yield return CrewPost("GetMessages.php", form, reply);
             CheckChatReplied(reply.Error, reply.Text, asked);
         }
@@ -159,7 +159,7 @@ public partial class Game
             .AddField("Secret", secret)
             .AddField("LastMID", asked)
             .AddField("scra", ChatSendSignature(device, name, secret, message, crewId));
-        var reply = new CrewReply();
+        var reply = new Menus.CrewReply();
         yield return CrewPost("SendMessage.php", form, reply);
         CrewSendMessageReplied(reply.Error, reply.Text, asked);
         Show(CrewChatMenu, true);

@@ -23,8 +23,8 @@ public partial class Menus
     /// <summary>Posts a signed result form to "CrewAdvance.php" and renews the token from the reply.</summary>
     public virtual IEnumerator CrewAdvance(WebForm Form)
     {
-        var outcome = new CrewAdvanceOutcome();
-        yield return PostCrewAdvance(Form, outcome);
+        var outcome = new CrewReply();
+        yield return CrewPost(Time, "CrewAdvance.php", Form, outcome);
         if (outcome.Error != null && NeverReachedServer(outcome.Error)) QueueCrewAdvance(Form);
         FinishCrewAdvance(outcome);
         // It got through, so the server is there: the reports that waited go now.
@@ -42,8 +42,8 @@ public partial class Menus
             {
                 var r = queue[0];
                 var form = Game.ReportForm(r.Device, r.Name, r.Weekly, r.Career, r.Track, r.Time, Saver.Get("Secret"));
-                var outcome = new CrewAdvanceOutcome();
-                yield return PostCrewAdvance(form, outcome);
+                var outcome = new CrewReply();
+                yield return CrewPost(Time, "CrewAdvance.php", form, outcome);
                 if (outcome.Error != null && NeverReachedServer(outcome.Error))
                 {
                     Log.Warn("CrewAdvance: the server is still out of reach; " + Decimal(queue.Count) + " reports wait");
@@ -60,44 +60,12 @@ public partial class Menus
         }
     }
 
-    sealed class CrewAdvanceOutcome
-    {
-        public string? Error;
-        public string Text = "";
-    }
-
-    IEnumerator PostCrewAdvance(WebForm form, CrewAdvanceOutcome into)
-    {
-        float limit = ServerSettings.CrewPostTimeLimit;
-        var request = WebRequest.Post(ServerSettings.GameScript("CrewAdvance.php"), form, limit);
-        try
-        {
-            float waited = 0f;
-            while (!request.IsDone)
-            {
-                if (waited >= limit)
-                {
-                    into.Error = WebRequest.TimedOutError;
-                    yield break;
-                }
-                yield return null;
-                waited += Time.UnscaledDeltaTime;
-            }
-        }
-        finally
-        {
-            request.Dispose();
-        }
-        into.Error = string.IsNullOrEmpty(request.Error) ? null : request.Error;
-        into.Text = into.Error == null ? ReplyText(request.Text) : "";
-    }
-
     /// <summary>A failure before any byte reached the server: refused, no route, or no such host.</summary>
     public static bool NeverReachedServer(string error) =>
         error == "Connection refused" || error == "Cannot resolve host" || error == "Network unreachable"
         || error.StartsWith("Cannot connect", StringComparison.Ordinal);
 
-    void FinishCrewAdvance(CrewAdvanceOutcome outcome)
+    void FinishCrewAdvance(CrewReply outcome)
     {
         string message = ReadCrewAdvanceReply(outcome.Error, outcome.Text);
         SendMessage(message, "");

@@ -73,3 +73,30 @@ public sealed class GameStatics : IDisposable
         }
     }
 }
+
+/// <summary>
+/// Fresh statics for the real main scene: the host in English with the game's scenes
+/// registered, a log capture, and a fake game server for the start-up's check-in (it
+/// answers only what a test scripts). Dispose ends all three.
+/// </summary>
+public sealed class MainSceneRig : IDisposable
+{
+    public GameStatics Statics { get; } = new();
+    public Vostrel.Engine.Core.LogCapture Log { get; } = Vostrel.Engine.Core.Log.Capture();
+    public FakeGameServer Server { get; } = new();
+
+    public MainSceneRig()
+    {
+        Host.World.Device.SystemLanguage = "English";
+        Vostrel.VostrelGame.Configure(Host.World);
+    }
+
+    public HeadlessHost Host => Statics.Host;
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        Log.Dispose();
+        Statics.Dispose();
+    }
+}

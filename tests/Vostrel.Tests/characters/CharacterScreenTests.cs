@@ -48,27 +48,20 @@ public sealed class FakePictures : IIconRenderer
 [Collection("Statics")]
 public sealed class CharacterScreenTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly LogCapture log = Log.Capture();
-    // Start-up checks in with the game server; this one answers nothing until asked.
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
+
+    GameStatics statics => rig.Statics;
+    LogCapture log => rig.Log;
+    FakeGameServer server => rig.Server;
 
     public CharacterScreenTests()
     {
-        var world = statics.Host.World;
-        world.Device.SystemLanguage = "English";
-        VostrelGame.Configure(world);
-        world.Scenes.Register(MainScene.Index, "Main", MainScene.Build<VideoMenus, FaceCountingGame>);
+        rig.Host.World.Scenes.Register(MainScene.Index, "Main", MainScene.Build<VideoMenus, FaceCountingGame>);
         VideoMenus.Loaded = false;
         VideoMenus.Runs = 0;
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     World World => statics.Host.World;
 

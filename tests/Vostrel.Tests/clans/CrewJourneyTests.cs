@@ -13,10 +13,11 @@ namespace Vostrel.Tests.clans;
 [Collection("Statics")]
 public sealed class CrewJourneyTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly Vostrel.Engine.Core.LogCapture log = Vostrel.Engine.Core.Log.Capture();
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
     readonly FakeCrewServer crews;
+
+    GameStatics statics => rig.Statics;
+    FakeGameServer server => rig.Server;
 
     public CrewJourneyTests()
     {
@@ -25,12 +26,7 @@ public sealed class CrewJourneyTests : IDisposable
         server.ServeBoards(crews);
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     MainScenePlayer Player => new(statics.Host);
 
@@ -54,8 +50,6 @@ public sealed class CrewJourneyTests : IDisposable
     [Fact]
     public void APlayerFoundsAClanChatsReadsBothBoardsAndLeaves()
     {
-        statics.Host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(statics.Host.World);
         GameStatics.SeedReturningPlayer(() =>
         {
             Saver.Set("Tut8", true);

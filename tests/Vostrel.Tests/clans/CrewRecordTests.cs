@@ -10,25 +10,19 @@ namespace Vostrel.Tests.clans;
 [Collection("Statics")]
 public sealed class CrewRecordTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly LogCapture log = Log.Capture();
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
     readonly Game g;
+
+    LogCapture log => rig.Log;
+    FakeGameServer server => rig.Server;
 
     public CrewRecordTests()
     {
-        statics.Host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(statics.Host.World);
         GameStatics.SeedReturningPlayer();
-        g = statics.OpenMainMenu();
+        g = rig.Statics.OpenMainMenu();
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     static string Record(string you, string lord, string members, string icon = "2", string motto = "Up%20we%20go", string rest = "1;2026-3-4;600;7") =>
         "12;Rope%20Team;" + you + ";" + lord + ";" + members + ";INVITE12;x;" + icon + ";ROP;" + motto + ";" + rest;

@@ -16,21 +16,20 @@ public sealed class CrewSceneRig : IDisposable
     // The token the status reply brings.
     public const string FirstToken = "tok1";
 
-    public GameStatics Statics { get; } = new();
-    public LogCapture Log { get; } = Vostrel.Engine.Core.Log.Capture();
-    public FakeGameServer Server { get; } = new();
+    readonly MainSceneRig scene = new();
+    public GameStatics Statics => scene.Statics;
+    public LogCapture Log => scene.Log;
+    public FakeGameServer Server => scene.Server;
     public FakeCrewServer Crews { get; }
 
     public CrewSceneRig() => Crews = new FakeCrewServer(Server);
     public Game G { get; private set; } = null!;
 
-    public HeadlessHost Host => Statics.Host;
+    public HeadlessHost Host => scene.Host;
     public MainScenePlayer Player => new(Host);
 
     public Game Open(Action? more = null)
     {
-        Host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(Host.World);
         GameStatics.SeedReturningPlayer(() =>
         {
             Saver.Set("PlayerName", "Ann & Bo");
@@ -78,10 +77,5 @@ public sealed class CrewSceneRig : IDisposable
                 Assert.False(text.Contains(t, StringComparison.Ordinal), "a log line shows a token: " + text);
     }
 
-    public void Dispose()
-    {
-        Server.Dispose();
-        Log.Dispose();
-        Statics.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 }

@@ -14,28 +14,22 @@ namespace Vostrel.Tests.clans;
 [Collection("Statics")]
 public sealed class CrewSceneTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly LogCapture log = Log.Capture();
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
     readonly FakeCrewServer crews;
     readonly MainScenePlayer player;
 
-    World World => statics.Host.World;
+    GameStatics statics => rig.Statics;
+    LogCapture log => rig.Log;
+    FakeGameServer server => rig.Server;
+    World World => rig.Host.World;
 
     public CrewSceneTests()
     {
         crews = new FakeCrewServer(server);
-        player = new MainScenePlayer(statics.Host);
-        World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(World);
+        player = new MainScenePlayer(rig.Host);
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     Game Open()
     {

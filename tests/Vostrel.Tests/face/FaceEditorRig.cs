@@ -16,23 +16,14 @@ namespace Vostrel.Tests.face;
 /// </summary>
 public sealed class FaceEditorRig : IDisposable
 {
-    public readonly GameStatics Statics = new();
-    public readonly LogCapture Log = Vostrel.Engine.Core.Log.Capture();
-    public readonly FakeGameServer Server = new();
+    readonly MainSceneRig scene = new();
     public Game Game = null!;
 
-    public FaceEditorRig()
-    {
-        Statics.Host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(Statics.Host.World);
-    }
+    public GameStatics Statics => scene.Statics;
+    public LogCapture Log => scene.Log;
+    public FakeGameServer Server => scene.Server;
 
-    public void Dispose()
-    {
-        Server.Dispose();
-        Log.Dispose();
-        Statics.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     public Vostrel.Engine.Hosting.HeadlessHost Host => Statics.Host;
     public MainScenePlayer Player => new(Host);

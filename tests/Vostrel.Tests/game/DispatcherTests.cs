@@ -126,30 +126,23 @@ public sealed class HandCapture : IFrameCapture
 [Collection("Statics")]
 public sealed class DispatcherTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly LogCapture log = Log.Capture();
-    // Start-up checks in with the game server; this one answers nothing.
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
     readonly List<string> opened = [];
 
-    World World => statics.Host.World;
+    GameStatics statics => rig.Statics;
+    LogCapture log => rig.Log;
+    FakeGameServer server => rig.Server;
+    World World => rig.Host.World;
 
     public DispatcherTests()
     {
-        World.Device.SystemLanguage = "English";
         World.Device.UrlOpener = opened.Add;
-        VostrelGame.Configure(World);
         World.Scenes.Register(MainScene.Index, "Main", MainScene.Build<ProbeMenus, ProbeGame>);
         // The clan button asks for the status: the player has no clan and one is open.
         new FakeCrewServer(server).AddClan("Open Clan", "OPN", "", "Lord");
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     ProbeGame Start(string language = "English", params (string Key, object Value)[] saved)
     {

@@ -12,24 +12,17 @@ namespace Vostrel.Tests.game;
 [Collection("Statics")]
 public sealed class MenuScreensTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly LogCapture log = Log.Capture();
-    // Start-up checks in with the game server; this one answers nothing.
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
 
     public MenuScreensTests()
     {
-        statics.Host.World.Device.SystemLanguage = "English";
-        statics.Host.World.Device.UrlOpener = _ => { };
-        VostrelGame.Configure(statics.Host.World);
+        rig.Host.World.Device.UrlOpener = _ => { };
     }
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
+
+    GameStatics statics => rig.Statics;
+    LogCapture log => rig.Log;
 
     /// <summary>A returning player's save with the given values, then the main scene up to its menus.</summary>
     Game Start(params (string Key, object Value)[] saved)

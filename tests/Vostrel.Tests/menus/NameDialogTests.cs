@@ -15,23 +15,12 @@ namespace Vostrel.Tests.menus;
 [Collection("Statics")]
 public sealed class NameDialogTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly LogCapture log = Log.Capture();
-    // Start-up checks in with the game server; this one answers nothing.
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
 
-    public NameDialogTests()
-    {
-        statics.Host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(statics.Host.World);
-    }
+    public void Dispose() => rig.Dispose();
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    GameStatics statics => rig.Statics;
+    LogCapture log => rig.Log;
 
     Vostrel.Engine.Hosting.HeadlessHost Host => statics.Host;
     MainScenePlayer Player => new(Host);

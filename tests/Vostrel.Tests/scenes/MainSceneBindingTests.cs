@@ -13,23 +13,12 @@ namespace Vostrel.Tests.scenes;
 [Collection("Statics")]
 public sealed class MainSceneBindingTests : IDisposable
 {
-    readonly GameStatics game = new();
-    readonly LogCapture log = Log.Capture();
-    // Start-up checks in with the game server; this one answers nothing.
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
 
-    public MainSceneBindingTests()
-    {
-        game.Host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(game.Host.World);
-    }
+    public void Dispose() => rig.Dispose();
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        game.Dispose();
-    }
+    GameStatics game => rig.Statics;
+    LogCapture log => rig.Log;
 
     // Fields that may stay empty in the menus: features not built yet (each leaves this list
     // with its feature) and lists that fill later. A field bound by the scene must not be here.

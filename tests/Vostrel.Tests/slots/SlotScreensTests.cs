@@ -12,23 +12,12 @@ namespace Vostrel.Tests.slots;
 [Collection("Statics")]
 public sealed class SlotScreensTests : IDisposable
 {
-    readonly GameStatics statics = new();
-    readonly LogCapture log = Log.Capture();
-    // Start-up checks in with the game server; this one answers nothing.
-    readonly FakeGameServer server = new();
+    readonly MainSceneRig rig = new();
 
-    public SlotScreensTests()
-    {
-        statics.Host.World.Device.SystemLanguage = "English";
-        VostrelGame.Configure(statics.Host.World);
-    }
+    public void Dispose() => rig.Dispose();
 
-    public void Dispose()
-    {
-        server.Dispose();
-        log.Dispose();
-        statics.Dispose();
-    }
+    GameStatics statics => rig.Statics;
+    LogCapture log => rig.Log;
 
     MainScenePlayer Player => new(statics.Host);
 
