@@ -630,7 +630,8 @@ public sealed class EventSystem : IEngineSystem
                 float minX = MathF.Min(p0.X, p2.X), maxX = MathF.Max(p0.X, p2.X), minY = MathF.Min(p0.Y, p2.Y), maxY = MathF.Max(p0.Y, p2.Y);
                 if (maxX < clip.X || minX > clip.X + clip.Width || maxY < clip.Y || minY > clip.Y + clip.Height) continue;
             }
-            ref var quad = ref overlay.Add();
+            // Every field is set below.
+            ref var quad = ref overlay.AddUncleared();
             quad.P0 = p0;
             quad.P1 = p1;
             quad.P2 = p2;
