@@ -73,6 +73,10 @@ public sealed class EventSystem : IEngineSystem
     int drawCount;
     int[] hitList = new int[64];
     int hitCount;
+    // Nodes by kind, in tree order, so the per-frame walks skip the rest of the tree.
+    readonly List<int> graphicNodes = [], selectableNodes = [], scrollNodes = [], inputNodes = [];
+    int seenFadeStarts = -1;
+    bool fadesLeft = true;
     readonly List<(Canvas Canvas, int Root)> canvases = [];
     int seenHierarchy = -1;
     bool structureDirty = true;
@@ -140,6 +144,12 @@ public sealed class EventSystem : IEngineSystem
             canvases[j + 1] = item;
         }
         nodeCount = 0;
+        graphicNodes.Clear();
+        selectableNodes.Clear();
+        scrollNodes.Clear();
+        inputNodes.Clear();
+        // A copied or moved graphic can arrive mid-fade.
+        fadesLeft = true;
         foreach (var (c, _) in canvases) Add(c.Transform, -1, -1, -1, c);
         if (states.Length < nodes.Length) states = new NodeState[nodes.Length];
     }
@@ -185,6 +195,10 @@ public sealed class EventSystem : IEngineSystem
         n.Handler = handler;
         n.ScrollOwner = scrollOwner;
         nodes[index] = n;
+        if (n.Graphic != null) graphicNodes.Add(index);
+        if (n.Selectable != null) selectableNodes.Add(index);
+        if (n.Scroll != null) scrollNodes.Add(index);
+        if (n.Selectable is InputField) inputNodes.Add(index);
         var kids = t.Children;
         for (int i = 0; i < kids.Count; i++) Add(kids[i], index, handler, scrollOwner, null);
         nodes[index].End = nodeCount;
@@ -381,8 +395,9 @@ public sealed class EventSystem : IEngineSystem
             else if (Focused.Edit(input, Clipboard)) Unfocus();
         }
 
-        for (int i = 0; i < nodeCount; i++)
-            if (nodes[i].Scroll is { } sr && sr.IsActive) sr.Step(dt);
+        // Indexed: a listener may rebuild the lists mid-walk.
+        for (int k = 0; k < scrollNodes.Count; k++)
+            if (nodes[scrollNodes[k]].Scroll is { } sr && sr.IsActive) sr.Step(dt);
         UpdateStates();
     }
 
@@ -472,8 +487,9 @@ public sealed class EventSystem : IEngineSystem
 
     void UpdateStates()
     {
-        for (int i = 0; i < nodeCount; i++)
+        for (int k = 0; k < selectableNodes.Count; k++)
         {
+            int i = selectableNodes[k];
             var sel = nodes[i].Selectable;
             if (sel == null || !sel.IsActive) continue;
             SelectionState state;
@@ -518,11 +534,20 @@ public sealed class EventSystem : IEngineSystem
     {
         Pass(world);
         var time = world.Time;
-        for (int i = 0; i < nodeCount; i++)
+        int starts = Graphic.FadeStarts;
+        if (fadesLeft || starts != seenFadeStarts)
         {
-            if (nodes[i].Graphic is { IsFading: true } g) g.StepFade(time);
-            if (nodes[i].Selectable is InputField f) f.ShowCaret(time.UnscaledTime);
+            seenFadeStarts = starts;
+            fadesLeft = false;
+            for (int k = 0; k < graphicNodes.Count; k++)
+                if (nodes[graphicNodes[k]].Graphic is { IsFading: true } g)
+                {
+                    g.StepFade(time);
+                    fadesLeft |= g.IsFading;
+                }
         }
+        for (int k = 0; k < inputNodes.Count; k++)
+            if (nodes[inputNodes[k]].Selectable is InputField f) f.ShowCaret(time.UnscaledTime);
         Draw(world.Overlay);
     }
 
@@ -605,7 +630,8 @@ public sealed class EventSystem : IEngineSystem
                 float minX = MathF.Min(p0.X, p2.X), maxX = MathF.Max(p0.X, p2.X), minY = MathF.Min(p0.Y, p2.Y), maxY = MathF.Max(p0.Y, p2.Y);
                 if (maxX < clip.X || minX > clip.X + clip.Width || maxY < clip.Y || minY > clip.Y + clip.Height) continue;
             }
-            ref var quad = ref overlay.Add();
+            // Every field is set below.
+            ref var quad = ref overlay.AddUncleared();
             quad.P0 = p0;
             quad.P1 = p1;
             quad.P2 = p2;

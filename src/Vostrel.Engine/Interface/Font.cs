@@ -94,7 +94,19 @@ public sealed class Font
     /// The interface font of an assets folder ("Fonts/Interface-24", "-48", ...),
     /// loaded once per folder. Without the files it is a plain box font and says so once.
     /// </summary>
-    public static Font Default(Assets assets) => Loaded.TryGetValue(assets.Root, out var font) ? font : Add(assets);
+    public static Font Default(Assets assets)
+    {
+        // Every text asks each frame; the last answer saves hashing the folder path.
+        if (lastDefault is { } last && ReferenceEquals(last.Assets, assets) && ReferenceEquals(last.Root, assets.Root)) return last.Font;
+        string root = assets.Root;
+        var font = Loaded.TryGetValue(root, out var known) ? known : Add(assets);
+        lastDefault = new LastDefault(assets, root, font);
+        return font;
+    }
+
+    sealed record LastDefault(Assets Assets, string Root, Font Font);
+
+    static LastDefault? lastDefault;
 
     // Apart from Default so its closure is only made on the first load.
     static Font Add(Assets assets) => Loaded.GetOrAdd(assets.Root, _ => LoadDefault(assets));

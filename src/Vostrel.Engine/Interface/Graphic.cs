@@ -30,6 +30,10 @@ public abstract class Graphic : Component
 
     public bool IsFading => fading;
 
+    // Counts fades begun anywhere, so the event system can skip its fade walk while nothing fades.
+    static int fadeStarts;
+    internal static int FadeStarts => Volatile.Read(ref fadeStarts);
+
     /// <summary>Blends the tint layer to <paramref name="target"/> over <paramref name="duration"/> seconds; 0 sets it at once.</summary>
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha, bool useRgb = true)
     {
@@ -47,6 +51,7 @@ public abstract class Graphic : Component
         fadeElapsed = 0;
         fadeUnscaled = ignoreTimeScale;
         fading = true;
+        Interlocked.Increment(ref fadeStarts);
     }
 
     public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale) =>

@@ -81,6 +81,13 @@ public sealed class DrawList2D
         models[ModelCount++] = new Model2D { Renderer = renderer, World = world, QuadIndex = Count, Clip = clip };
     }
 
+    /// <summary>The next slot as last used: for callers that set every field.</summary>
+    internal ref Quad2D AddUncleared()
+    {
+        if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        return ref quads[Count++];
+    }
+
     public ref Quad2D Add()
     {
         if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);

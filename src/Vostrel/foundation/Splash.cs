@@ -263,6 +263,7 @@ public class Splash : Script
         int saved = Saver.GetInt(ConsentKey);
         if (rest.StartsWith("true", StringComparison.Ordinal) && ((saved != ConsentDeclined && saved != ConsentAccepted) || askAgain))
         {
+            LocalizeConsent(DataConsentMenu.Transform);
             DataConsentMenu.SetActive(true);
             while (DataConsentMenu != null && DataConsentMenu.ActiveSelf) yield return null;
         }
@@ -323,10 +324,37 @@ public class Splash : Script
         }
     }
 
-    static void SetText(Transform root, string path, string value)
+    // The language table is otherwise read only after the question, so it is read here.
+    static void LocalizeConsent(Transform dialog)
+    {
+        Loc.LoadResource();
+        foreach (var (path, key, upper) in ConsentTexts)
+        {
+            if (!Loc.ContainsL(key))
+            {
+                Log.Warn("No text " + key + " for the consent dialog in " + Settings.Language);
+                continue;
+            }
+            string value = Loc.L(key);
+            SetText(dialog, path, upper ? value.ToUpperInvariant() : value, "consent dialog");
+        }
+    }
+
+    static readonly (string Path, string Key, bool Upper)[] ConsentTexts =
+    [
+        ("ConsentHead", "ConsentHead", false),
+        ("ConsentText", "ConsentText", false),
+        ("PrivacyTextAndroid", "ConsentAndroid", false),
+        ("PrivacyTextiOS", "ConsentiOS", false),
+        ("AcceptButton/AcceptButtonText", "ConsentAccept", true),
+        ("DeclineButton/DeclineButtonText", "ConsentDecline", true),
+        ("PrivacyPolicyButton/PrivacyPolicyButtonText", "PrivacyPolicy", false),
+    ];
+
+    static void SetText(Transform root, string path, string value, string owner = "check-in popup")
     {
         if (root.Find(path)?.GameObject.GetComponent<Text>() is { } t) t.Value = value;
-        else Log.Warn("The check-in popup has no text " + path);
+        else Log.Warn("The " + owner + " has no text " + path);
     }
 
     public virtual void ChoosePlayOffline() => Remotes.PlayOffline = true;

@@ -321,6 +321,57 @@ public class ControlTests
         Assert.False(img.IsFading);
     }
 
+    public enum FadeStart { AfterAnotherEnded, CopiedMidFade, MovedUnderTheCanvas }
+
+    // The interface walks its fades only while some may run; each way a fade can appear must still move.
+    [Theory]
+    [InlineData(FadeStart.AfterAnotherEnded)]
+    [InlineData(FadeStart.CopiedMidFade)]
+    [InlineData(FadeStart.MovedUnderTheCanvas)]
+    public void A_fade_moves_however_it_begins(FadeStart how)
+    {
+        var rig = new UiRig();
+        var first = rig.Box("First", Vector2.Zero, new Vector2(100, 100));
+        first.CrossFadeColor(Color.Black, 0.1f, ignoreTimeScale: true, useAlpha: true);
+        rig.Host.Step(20, 1f / 60f);
+        Assert.False(first.IsFading);
+
+        Image fading;
+        switch (how)
+        {
+            case FadeStart.AfterAnotherEnded:
+                fading = rig.Box("Second", Vector2.Zero, new Vector2(100, 100));
+                rig.Host.Step(3, 1f / 60f);
+                fading.CrossFadeColor(Color.Black, 0.5f, ignoreTimeScale: true, useAlpha: true);
+                break;
+            case FadeStart.CopiedMidFade:
+            {
+                var away = RectTransform.Create("Away", null, rig.World);
+                var template = rig.Box("Template", Vector2.Zero, new Vector2(100, 100), away);
+                template.CrossFadeColor(Color.Black, 0.5f, ignoreTimeScale: true, useAlpha: true);
+                rig.Host.Step(3, 1f / 60f);
+                fading = GameObject.Instantiate(template.GameObject, rig.Root).GetComponent<Image>()!;
+                template.SetCanvasColor(Color.White);
+                break;
+            }
+            default:
+            {
+                var away = RectTransform.Create("Away", null, rig.World);
+                fading = rig.Box("Outside", Vector2.Zero, new Vector2(100, 100), away);
+                fading.CrossFadeColor(Color.Black, 0.5f, ignoreTimeScale: true, useAlpha: true);
+                rig.Host.Step(3, 1f / 60f);
+                fading.Transform.SetParent(rig.Root);
+                break;
+            }
+        }
+        Assert.True(fading.IsFading);
+        float before = fading.CanvasColor.R;
+        rig.Host.Step(3, 1f / 60f);
+        Assert.True(fading.CanvasColor.R < before, how + ": the fade stood still");
+        rig.Host.Step(40, 1f / 60f);
+        Assert.Equal(Color.Black, fading.CanvasColor);
+    }
+
     [Fact]
     public void Toggles_flip_on_click_and_a_group_keeps_one_on()
     {

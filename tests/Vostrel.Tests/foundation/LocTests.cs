@@ -150,7 +150,8 @@ public sealed class LocTests : IDisposable
     public static TheoryData<string> Languages => new(App.SupportedLanguages);
 
     // Keys the code already asks for; every language must have a real text for each.
-    static readonly string[] KeysInUse = ["Player", "Yes", "No", "Error", "TryLater", "CHOOSE NAME", "MinCharacters"];
+    static readonly string[] KeysInUse = ["Player", "Yes", "No", "Error", "TryLater", "CHOOSE NAME", "MinCharacters",
+        "ConsentHead", "ConsentText", "ConsentAndroid", "ConsentiOS", "ConsentAccept", "ConsentDecline", "PrivacyPolicy"];
 
     [Theory]
     [MemberData(nameof(Languages))]

@@ -175,6 +175,35 @@ public sealed class StartupSceneTests : IDisposable
     }
 
     [Theory]
+    // system language, heading, first line of the question, accept, decline, policy
+    [InlineData("English", "Your data and adverts", "Vostrel is free because of adverts.", "ACCEPT", "DECLINE", "Privacy policy")]
+    [InlineData("German", "Deine Daten und Werbung", "Vostrel ist dank Werbung kostenlos.", "ZUSTIMMEN", "ABLEHNEN", "Datenschutz")]
+    [InlineData("Japanese", "データと広告について", "Vostrelは広告のおかげで無料です。", "同意する", "拒否する", "プライバシーポリシー")]
+    [InlineData("Russian", "Ваши данные и реклама", "Vostrel бесплатен благодаря рекламе.", "ПРИНЯТЬ", "ОТКЛОНИТЬ", "Конфиденциальность")]
+    public void The_consent_dialog_speaks_the_players_language(string language, string head, string opening, string accept, string decline, string policy)
+    {
+        GameStatics.SeedReturningPlayer();
+        World.Device.SystemLanguage = language;
+        World.Device.IsAndroid = true;
+        server.OnConsent(inRegion: true);
+        Launch();
+        var consent = Shown("DataConsentUI/DataConsent");
+        Assert.True(StepUntil(() => consent.ActiveSelf), "the dialog never showed");
+
+        const string at = "DataConsentUI/DataConsent/";
+        Assert.Equal(head, TextOf(at + "ConsentHead"));
+        Assert.StartsWith(opening, TextOf(at + "ConsentText"));
+        Assert.Equal(accept, TextOf(at + "AcceptButton/AcceptButtonText"));
+        Assert.Equal(decline, TextOf(at + "DeclineButton/DeclineButtonText"));
+        Assert.Equal(policy, TextOf(at + "PrivacyPolicyButton/PrivacyPolicyButtonText"));
+        Assert.Contains("Google", TextOf(at + "PrivacyTextAndroid"));
+        Assert.True(Shown(at + "PrivacyTextAndroid").ActiveSelf);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("consent dialog", StringComparison.Ordinal));
+        Press(at + "AcceptButton");
+        Assert.Equal(Splash.ConsentAccepted, Saver.GetInt(Splash.ConsentKey));
+    }
+
+    [Theory]
     [InlineData(false, "Data consent error - Server didn't respond in time")]
     [InlineData(true, "Data consent error - Web request error")]
     public void A_silent_or_failing_consent_host_costs_at_most_ten_seconds_and_stores_nothing(bool refuse, string line)
