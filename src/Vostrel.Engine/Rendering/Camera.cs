@@ -36,8 +36,11 @@ public sealed class Camera : Component
     /// <summary>A screen-element layer of the camera's own; a camera made for the screen elements conflicts with it.</summary>
     public bool ScreenElementLayer { get; set; }
 
-    public int PixelWidth => World.Device.ScreenWidth;
-    public int PixelHeight => World.Device.ScreenHeight;
+    /// <summary>The part of the screen drawn into, as fractions from the bottom-left (eyes side by side).</summary>
+    public Interface.Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
+
+    public int PixelWidth => (int)MathF.Round(World.Device.ScreenWidth * Viewport.Width);
+    public int PixelHeight => (int)MathF.Round(World.Device.ScreenHeight * Viewport.Height);
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
 
     public Matrix4x4 WorldToCamera =>

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Vostrel.Engine.Core;
+using Vostrel.Engine.Input;
+using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
+using Vostrel.foundation;
+using Vostrel.menus;
+using Vostrel.Tests.TestSupport;
+
+namespace Vostrel.Tests.vr;
+
+/// <summary>Where the legacy interface floats in VR, and which of its names are buttons.</summary>
+public sealed class VRPlacementTests
+{
+    public sealed record Placement(string Why, Rect R, float Depth, float Scale, bool Fade, Vector3 Position, Vector2 Size);
+
+    public static TheoryData<Placement> Placements => new()
+    {
+        new("scale 2", new Rect(0, 0, 100, 50), 0, 2, false, new(0.05f, 0.025f, 0.9f), new(0.1f, 0.05f)),
+        new("scale 1 floats twice as far out, twice as large", new Rect(0, 0, 100, 50), 0, 1, false, new(0.1f, 0.05f, 0.9f), new(0.2f, 0.1f)),
+        new("odd sizes keep their half pixels; a negative corner stays left and below", new Rect(-101, -33, 201, 65), 0, 4, false,
+            new(-0.00025f, -0.00025f, 0.9f), new(0.1005f, 0.0325f)),
+        new("deeper comes nearer", new Rect(0, 0, 10, 10), 2000, 2, false, new(0.005f, 0.005f, 0.8f), new(0.01f, 0.01f)),
+        new("behind goes further", new Rect(0, 0, 10, 10), -2000, 2, false, new(0.005f, 0.005f, 1.0f), new(0.01f, 0.01f)),
+        new("the fade covers the view whatever its rectangle", new Rect(0, 0, 1280, 720), 300, 2.25f, true,
+            new(0.56889f, 0.32f, 0.885f), new(2f, 2f)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_legacy_rectangle_floats_at_its_place_and_size(Placement c)
+    {
+        var (s, p) = Menus.VRPanelPlacement(c.R, c.Depth, 0.9f, c.Scale, c.Fade);
+        Assert.True(Vector3.Distance(c.Position, p) < 1e-4f, c.Why + ": at " + p);
+        Assert.True(Vector2.Distance(c.Size, new Vector2(s.X, s.Y)) < 1e-4f, c.Why + ": size " + s);
+        Assert.Equal(c.Fade ? 2f : 0.002f / c.Scale, s.Z, 5);
+    }
+
+    [Theory]
+    [InlineData("Play B", true)]
+    [InlineData("Shop Item B3", true)]
+    [InlineData("Back", false)]
+    // Only words after the first count.
+    [InlineData("Bonus", false)]
+    [InlineData("Bar Label", false)]
+    [InlineData("Title b", false)]
+    [InlineData("Trailing ", false)]
+    public void Buttons_are_the_names_with_a_later_word_in_B(string name, bool button) =>
+        Assert.Equal(button, Menus.IsButtonName(name));
+}
+
+/// <summary>The gaze ray against box volumes: the 2D physics cannot see depth.</summary>
+public sealed class BoxVolumeRayTests
+{
+    public static TheoryData<string, Vector3, Vector3, float, string?> Rays => new()
+    {
+        { "straight at the near box", Vector3.Zero, Vector3.UnitZ, 100f, "near" },
+        { "past both boxes", new Vector3(0, 2, 0), Vector3.UnitZ, 100f, null },
+        { "stops short of the near box", Vector3.Zero, Vector3.UnitZ, 0.4f, null },
+        { "away from both", Vector3.Zero, -Vector3.UnitZ, 100f, null },
+        { "slanted onto the far box beside the near one", new Vector3(0.8f, 0, 0), Vector3.Normalize(new Vector3(0.1f, 0, 1)), 100f, "far" },
+        // The flat box is turned 90 degrees about y: seen edge on from the front, broadside from the side.
+        { "beside the turned box's edge", new Vector3(-3.01f, 0, 0), Vector3.UnitZ, 100f, null },
+        { "at the turned box's face", new Vector3(-6, 0, 3), Vector3.UnitX, 100f, "turned" },
+        { "on the wrong layer", new Vector3(3, 0, 0), Vector3.UnitZ, 100f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void The_nearest_box_on_the_layer_is_hit(string why, Vector3 origin, Vector3 direction, float reach, string? expected)
+    {
+        var world = new World();
+        Box(world, "near", new Vector3(0, 0, 1), Vector3.One, Vector3.Zero, 7);
+        Box(world, "far", new Vector3(0, 0, 5), new Vector3(4, 1, 1), Vector3.Zero, 7);
+        // A thin panel 2 x 2 x 0.000001, scaled to 4 wide, standing along z.
+        Box(world, "turned", new Vector3(-3, 0, 3), new Vector3(2, 2, 0.000001f), new Vector3(0, 90, 0), 7, scale: 2f);
+        Box(world, "other layer", new Vector3(3, 0, 1), Vector3.One, Vector3.Zero, 0);
+        bool hit = Engine.Physics.BoxVolume.Raycast(world, new Ray(origin, direction), reach, 7, out var box, out var point);
+        Assert.True(hit == (expected != null), why);
+        Assert.Equal(expected, box?.GameObject.Name);
+        if (expected == "near") Assert.Equal(0.5f, point.Z, 4);
+        if (expected == "turned") Assert.Equal(-3f, point.X, 3);
+    }
+
+    static void Box(World world, string name, Vector3 at, Vector3 size, Vector3 euler, int layer, float scale = 1f)
+    {
+        var go = new GameObject(name, world: world) { Layer = layer };
+        go.Transform.Position = at;
+        go.Transform.LocalEulerAngles = euler;
+        go.Transform.LocalScale = new Vector3(scale);
+        go.AddComponent<Engine.Physics.BoxVolume>().Size = size;
+    }
+}
+
+/// <summary>VR on the real main scene: the head aims with the mouse, a click or the confirm button presses the lit button.</summary>
+[Collection("Statics")]
+public sealed class VRMainSceneTests : IDisposable
+{
+    readonly GameStatics statics = new();
+    readonly LogCapture log = Log.Capture();
+    readonly FakeGameServer server = new();
+
+    public VRMainSceneTests()
+    {
+        statics.Host.World.Device.SystemLanguage = "English";
+        statics.Host.World.Device.UrlOpener = _ => { };
+        VostrelGame.Configure(statics.Host.World);
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        log.Dispose();
+        statics.Dispose();
+    }
+
+    /// <summary>Turns the head by a mouse movement of (dx, dy) pixels, y up, and lets a frame run.</summary>
+    void Look(float dx, float dy)
+    {
+        statics.Host.Raw.MouseDelta = new Vector2(dx, dy);
+        statics.Host.Step();
+    }
+
+    [Fact]
+    public void The_gaze_lights_a_button_and_a_click_or_confirm_presses_it()
+    {
+        GameStatics.SeedReturningPlayer();
+        Menus.IsVR = true;
+        statics.OpenMainMenu();
+        var menus = Menus.Menu!;
+        var host = statics.Host;
+        var world = host.World;
+
+        Assert.True(Menus.IsVR);
+        Assert.NotNull(world.Find("-GUI3D"));
+        Assert.False(world.Find("UI")!.GetComponent<Canvas>()!.Enabled);
+        Assert.False(menus.GameObject.GetComponent<Camera>()!.Enabled);
+        Assert.True(world.Device.CursorLocked);
+
+        // Straight ahead is the gap between the two buttons: the dot floats at menu distance.
+        host.Step();
+        Assert.Null(menus.LitButton);
+        var dot = world.Find("VRDot")!;
+        Assert.True(dot.ActiveInHierarchy);
+        Assert.InRange(dot.Transform.Position.Z - menus.Transform.Position.Z, 0.89f, 0.92f);
+        host.Click(new Vector2(640, 360));
+        host.Step();
+        Assert.Equal("", Menus.SelectedButton);
+
+        // Leaving the window frees the pointer; then the mouse does not turn the head.
+        world.Device.CursorLocked = false;
+        Look(0, 30);
+        Assert.Null(menus.LitButton);
+        host.Tap(Key.Space);
+        host.Step();
+        Assert.True(world.Device.CursorLocked);
+
+        // Up onto the upper button: the dot sits on it and a click anywhere presses it.
+        Look(0, 30);
+        Assert.Equal("VRButton1 B", menus.LitButton?.Name);
+        Assert.Equal(7, menus.LitButton!.Layer);
+        Assert.InRange(dot.Transform.Position.Y - menus.Transform.Position.Y, 0.05f, 0.09f);
+        host.Click(new Vector2(50, 50));
+        host.Step();
+        Assert.Equal("VRButton1", Menus.SelectedButton);
+
+        // Down onto the lower one: the gamepad's confirm button presses it.
+        Look(0, -68);
+        Assert.Equal("VRButton2 B", menus.LitButton?.Name);
+        host.Raw.ButtonsDown.Add("Button 0");
+        host.Step();
+        host.Raw.ButtonsDown.Clear();
+        host.Step();
+        Assert.Equal("VRButton2", Menus.SelectedButton);
+
+        // Hiding the legacy screen takes its panels and the lit button away.
+        world.Find("VRMenu")!.SetActive(false);
+        host.Step(2);
+        Assert.Null(menus.LitButton);
+        Assert.All(menus.GUITextures3D, panel => Assert.False(panel.ActiveSelf));
+    }
+
+    [Fact]
+    public void VR_asked_for_without_a_rig_is_logged_and_left_off()
+    {
+        using var rig = new FrameworkRig();
+        new GameObject("GUI", world: rig.World);
+        Menus.IsVR = true;
+        rig.Start();
+        rig.Game.Host.Step(2);
+        Assert.False(Menus.IsVR);
+        Assert.Contains(log.Lines, l => l.Text.Contains("no camera rig", StringComparison.Ordinal));
+        Assert.Null(rig.World.Find("-GUI3D"));
+        Assert.True(rig.Ui.GameObject.GetComponent<Canvas>()!.Enabled);
+        Assert.False(rig.World.Device.CursorLocked);
+    }
+}
