@@ -258,11 +258,11 @@ public partial class Menus
             dot.Transform.Position = point;
             dot.Transform.Rotation = Transform.Rotation;
             LitButton = hit!.GameObject;
-            GazeButton = panelIndex.TryGetValue(LitButton, out int i) ? GUITextures[i].GameObject : null;
+            GazeOn(panelIndex.TryGetValue(LitButton, out int i) ? GUITextures[i] : null);
             return;
         }
         LitButton = null;
-        GazeButton = null;
+        GazeOn(null);
         if (!UseVRDot)
         {
             if (dot.ActiveSelf) dot.SetActive(false);
@@ -276,6 +276,21 @@ public partial class Menus
         for (int step = 0; step < 30 && p.Z < limit; step++) p += forward * 0.01f;
         dot.Transform.Position = p;
         dot.Transform.Rotation = rotation;
+    }
+
+    ScreenTexture? gazeTinted;
+    Color gazeTintedColor;
+
+    /// <summary>The button under the gaze shows lit (white, its own alpha); the one it leaves gets its tint back.</summary>
+    void GazeOn(ScreenTexture? button)
+    {
+        GazeButton = button?.GameObject;
+        if (button == gazeTinted) return;
+        if (gazeTinted != null && !gazeTinted.IsRemoved) gazeTinted.Color = gazeTintedColor;
+        gazeTinted = button;
+        if (button == null) return;
+        gazeTintedColor = button.Color;
+        button.Color = new Color(1f, 1f, 1f, button.Color.A);
     }
 
     /// <summary>Presses a legacy button from the gaze: "EXIT" closes its screen, any other is delivered by name.</summary>
