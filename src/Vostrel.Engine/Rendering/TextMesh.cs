@@ -55,7 +55,8 @@ public sealed class TextMesh : Component
         float px = FontSize / atlas.PixelSize * UnitsPerPixel;
         int quads = 0;
         foreach (char c in Text) if (c != '\n') quads++;
-        if (vertices.Length < quads * 4 || vertices.Length > quads * 8)
+        // Exactly sized: spare corners at the origin would widen the bounds.
+        if (vertices.Length != quads * 4)
         {
             vertices = new Vector3[quads * 4];
             uv = new Vector2[quads * 4];
@@ -63,8 +64,6 @@ public sealed class TextMesh : Component
             triangles = new int[quads * 6];
             Array.Fill(colors, new Color32(255, 255, 255, 255));
         }
-        Array.Clear(vertices);
-        Array.Clear(triangles);
         float lineHeight = atlas.LineHeight * px * LineSpacing;
         int lines = 1;
         foreach (char c in Text) if (c == '\n') lines++;
