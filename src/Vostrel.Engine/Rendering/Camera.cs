@@ -13,7 +13,8 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// A camera looking along its +z (the world's +z when unrotated), x right, y up.
 /// Orthographic by default: <see cref="OrthographicSize"/> is half the view height
 /// in world units. Screen points are pixels from the bottom-left corner; z of a
-/// screen point is the distance in front of the camera.
+/// screen point is the distance in front of the camera. A camera drawing into part of the
+/// window (<see cref="Viewport"/>) maps into that part, in window pixels.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -43,6 +44,9 @@ public sealed class Camera : Component
     public int PixelHeight => (int)MathF.Round(World.Device.ScreenHeight * Viewport.Height);
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
 
+    /// <summary>The window pixel of the viewport's bottom-left corner.</summary>
+    Vector2 Corner => new(World.Device.ScreenWidth * Viewport.X, World.Device.ScreenHeight * Viewport.Y);
+
     public Matrix4x4 WorldToCamera =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
@@ -52,17 +56,17 @@ public sealed class Camera : Component
         if (Orthographic)
         {
             float halfH = OrthographicSize, halfW = OrthographicSize * Aspect;
-            return new Vector3((c.X / halfW * 0.5f + 0.5f) * PixelWidth, (c.Y / halfH * 0.5f + 0.5f) * PixelHeight, c.Z);
+            return new Vector3((c.X / halfW * 0.5f + 0.5f) * PixelWidth + Corner.X, (c.Y / halfH * 0.5f + 0.5f) * PixelHeight + Corner.Y, c.Z);
         }
         float t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
         float z = c.Z <= 1e-6f ? 1e-6f : c.Z;
-        return new Vector3((c.X / (z * t * Aspect) * 0.5f + 0.5f) * PixelWidth, (c.Y / (z * t) * 0.5f + 0.5f) * PixelHeight, c.Z);
+        return new Vector3((c.X / (z * t * Aspect) * 0.5f + 0.5f) * PixelWidth + Corner.X, (c.Y / (z * t) * 0.5f + 0.5f) * PixelHeight + Corner.Y, c.Z);
     }
 
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float nx = screen.X / Math.Max(1, PixelWidth) * 2 - 1;
-        float ny = screen.Y / Math.Max(1, PixelHeight) * 2 - 1;
+        float nx = (screen.X - Corner.X) / Math.Max(1, PixelWidth) * 2 - 1;
+        float ny = (screen.Y - Corner.Y) / Math.Max(1, PixelHeight) * 2 - 1;
         Vector3 local;
         if (Orthographic)
             local = new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, screen.Z);
