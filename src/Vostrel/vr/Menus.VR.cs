@@ -18,7 +18,6 @@ public partial class Menus
     /// <summary>The camera rig; its children "CameraLeft" and another are the eyes.</summary>
     public static Transform? OVRCameraController;
     public static Transform? OVRCameraLeft, OVRCameraRight;
-    public static bool VRGamepadAiming;
 
     /// <summary>The layer of mirrored panels; the gaze ray tests only it.</summary>
     public const int VRLayer = 7;
@@ -31,7 +30,6 @@ public partial class Menus
     public GameObject? LitButton;
     public GameObject? VRFade;
     public Shader? VRTextureShader, VRTextShader;
-    public bool GunsModulePresent;
 
     /// <summary>The legacy button whose panel the gaze rests on (the highlighted one).</summary>
     public GameObject? GazeButton;
@@ -44,7 +42,6 @@ public partial class Menus
     static void ResetVRStatics()
     {
         OVRCameraController = OVRCameraLeft = OVRCameraRight = null;
-        VRGamepadAiming = false;
     }
 
     /// <summary>On when asked for and a rig is there; asked for without one, it is logged and left off.</summary>
@@ -98,21 +95,7 @@ public partial class Menus
         VRDot = MakePanel("VRDot", 4999, OVRCameraController);
         VRDot.GetComponent<MeshRenderer>()!.Material.Texture = World.Assets.LoadPicture("VR/VRDot");
 
-        if (HasComponentNamed("Guns"))
-        {
-            GunsModulePresent = true;
-            var crosshair = new GameObject("VRCrosshairParent");
-            crosshair.Transform.SetParent(GUI3D.Transform, keepWorldPose: false);
-            World.Assets.LoadPicture("VR/VRCrosshairH");
-            World.Assets.LoadPicture("VR/VRCrosshairV");
-        }
-    }
-
-    bool HasComponentNamed(string typeName)
-    {
-        foreach (var c in GameObject.Components)
-            if (c.GetType().Name == typeName) return true;
-        return false;
+        SetupCrosshair(GUI3D);
     }
 
     GameObject MakePanel(string name, int queue, Transform parent, bool darkBox = false)
@@ -160,6 +143,7 @@ public partial class Menus
             GUITextureParents.Add(VRFindMenuParent(GUITextures[i].GameObject));
             panelRenderers[i] = GUITextures3D[i].GetComponent<MeshRenderer>()!;
         }
+        if (GUI3D != null) BindCrosshair(GUI3D);
     }
 
     public virtual void VRSetupFade()
@@ -177,12 +161,6 @@ public partial class Menus
     }
 
     public void VRToggleDot(bool Visible) => UseVRDot = Visible;
-
-    public static void ToggleGamepadAiming(bool Set)
-    {
-        VRGamepadAiming = Set;
-        Saver.Set("GamepadAiming", Set);
-    }
 
     protected override void LateStep()
     {
@@ -281,16 +259,19 @@ public partial class Menus
     ScreenTexture? gazeTinted;
     Color gazeTintedColor;
 
-    /// <summary>The button under the gaze shows lit (white, its own alpha); the one it leaves gets its tint back.</summary>
+    /// <summary>
+    /// The button under the gaze becomes the highlighted one and stays so until another is; the
+    /// highlight's tint goes on its screen picture, which the panel copies.
+    /// </summary>
     void GazeOn(ScreenTexture? button)
     {
         GazeButton = button?.GameObject;
-        if (button == gazeTinted) return;
+        if (button == null || button == gazeTinted) return;
+        HighlightButton(button.GameObject);
         if (gazeTinted != null && !gazeTinted.IsRemoved) gazeTinted.Color = gazeTintedColor;
         gazeTinted = button;
-        if (button == null) return;
         gazeTintedColor = button.Color;
-        button.Color = new Color(1f, 1f, 1f, button.Color.A);
+        button.Color = Lit(button.Color);
     }
 
     /// <summary>Presses a legacy button from the gaze: "EXIT" closes its screen, any other is delivered by name.</summary>

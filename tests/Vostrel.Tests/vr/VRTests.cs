@@ -116,9 +116,10 @@ public sealed class VRMainSceneTests : IDisposable
         Look(0, 30);
         Assert.Equal("VRButton1 B", menus.LitButton?.Name);
         Assert.Equal(7, menus.LitButton!.Layer);
-        // Lit: from the next frame the panel shows its button at full white.
+        // Lit: from the next frame the panel shows its button in the highlight tint.
         host.Step();
-        Assert.Equal(new Color(1f, 1f, 1f, 1f), menus.LitButton.GetComponent<MeshRenderer>()!.Material.Color);
+        var lit = Menus.Lit(new Color(0.5f, 0.5f, 0.5f, 0.5f));
+        Assert.Equal(lit.WithAlpha(1f), menus.LitButton.GetComponent<MeshRenderer>()!.Material.Color);
         Assert.InRange(dot.Transform.Position.Y - menus.Transform.Position.Y, 0.05f, 0.09f);
         host.Click(new Vector2(50, 50));
         host.Step();
@@ -134,6 +135,8 @@ public sealed class VRMainSceneTests : IDisposable
         Assert.Equal("VRButton2", Menus.SelectedButton);
         // The upper button, left by the gaze, has its own tint back.
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), menus.GUITextures3D[1].GetComponent<MeshRenderer>()!.Material.Color);
+
+        Assert.Equal("VRButton2 B", menus.ControllerHighlightedButton?.Name);
 
         // Hiding the legacy screen takes its panels and the lit button away.
         world.Find("VRMenu")!.SetActive(false);
