@@ -26,6 +26,10 @@ public partial class Menus
     public readonly List<ScreenTexture> GUITextures = [];
     public readonly List<GameObject> GUITextures3D = [];
     public readonly List<GameObject?> GUITextureParents = [];
+    public readonly List<ScreenText> GUITexts = [];
+    public readonly List<GameObject> GUITexts3D = [];
+    public readonly List<TextMesh> GUITextsMeshes3D = [];
+    public readonly List<GameObject?> GUITextParents = [];
     public GameObject? VRDot;
     public GameObject? LitButton;
     public GameObject? VRFade;
@@ -67,6 +71,8 @@ public partial class Menus
             if (t.GameObject.Name == "Fade") { legacyFade = t; continue; }
             VRCreateGUI(t.GameObject, true, t.GameObject.Name is "EXIT" or "DARK");
         }
+        foreach (var t in GUI.GetComponentsInChildren<ScreenText>(includeInactive: true))
+            VRCreateGUI(t.GameObject, false, false);
         VRSetupMenus();
         if (legacyFade != null) VRSetupFade();
         // The canvas interface has no mirror: in VR only the legacy one is shown and touched.
@@ -113,7 +119,25 @@ public partial class Menus
     /// <summary>Makes the floating copy of one legacy texture; buttons (a later word starting with B) get a box the gaze can hit.</summary>
     public virtual void VRCreateGUI(GameObject Target, bool IsTexture, bool IsDarkOrExit)
     {
-        if (!IsVR || GUI3D == null || !IsTexture || Target.GetComponent<ScreenTexture>() is not { } source) return;
+        if (!IsVR || GUI3D == null) return;
+        if (!IsTexture)
+        {
+            if (Target.GetComponent<ScreenText>() is not { } legacyText) return;
+            var copy = new GameObject(Target.Name) { Layer = VRLayer };
+            copy.Transform.SetParent(GUI3D.Transform, keepWorldPose: false);
+            var r = copy.AddComponent<MeshRenderer>();
+            var m = VRTextShader != null ? Material.FromShader(VRTextShader) : new Material { Unlit = true, Transparent = true };
+            m.RenderQueue = (int)(legacyText.Depth + 3010f);
+            r.Material = m;
+            var mesh = copy.AddComponent<TextMesh>();
+            mesh.Font = legacyText.Font;
+            mesh.Anchor = legacyText.Anchor;
+            GUITexts.Add(legacyText);
+            GUITexts3D.Add(copy);
+            GUITextsMeshes3D.Add(mesh);
+            return;
+        }
+        if (Target.GetComponent<ScreenTexture>() is not { } source) return;
         var panel = MakePanel(Target.Name, (int)(source.Depth + 3010f), GUI3D.Transform, IsDarkOrExit);
         if (IsButtonName(Target.Name))
             panel.AddComponent<BoxVolume>().Size = new Vector3(1f, 1f, 0.000001f);
@@ -143,6 +167,8 @@ public partial class Menus
             GUITextureParents.Add(VRFindMenuParent(GUITextures[i].GameObject));
             panelRenderers[i] = GUITextures3D[i].GetComponent<MeshRenderer>()!;
         }
+        GUITextParents.Clear();
+        foreach (var t in GUITexts) GUITextParents.Add(VRFindMenuParent(t.GameObject));
         if (GUI3D != null) BindCrosshair(GUI3D);
     }
 
@@ -198,6 +224,24 @@ public partial class Menus
             r.Material.Texture = tex.Texture;
             var c = tex.Color;
             r.Material.Color = c.WithAlpha(c.A * 2f);
+        }
+
+        for (int i = 0; i < GUITexts.Count; i++)
+        {
+            var text = GUITexts[i];
+            var copy = GUITexts3D[i];
+            var parent = GUITextParents[i];
+            bool shown = !text.IsRemoved && text.Enabled && text.GameObject.ActiveInHierarchy && (parent == null || parent.ActiveInHierarchy);
+            if (copy.ActiveSelf != shown) copy.SetActive(shown);
+            if (!shown) continue;
+            var mesh = GUITextsMeshes3D[i];
+            mesh.Text = text.Text;
+            mesh.FontSize = text.FontSize;
+            mesh.LineSpacing = text.LineSpacing;
+            mesh.Refresh();
+            mesh.GetComponent<MeshRenderer>()!.Material.Color = text.Color;
+            copy.Transform.LocalPosition = new Vector3(text.PixelOffset * 0.001f * k, VRMenuDistance - text.Depth / 20000f);
+            copy.Transform.LocalScale = new Vector3(0.01f * k);
         }
 
         if (VRFade != null && legacyFade != null)

@@ -58,7 +58,24 @@ public static class VRRig
         Texture(menu, "VRMenu Panel", "VR/Panel", -150, -100, 300, 200, 0f);
         Texture(menu, "VRButton1 B", "VR/ButtonOne", -100, 10, 200, 50, 1f);
         Texture(menu, "VRButton2 B", "VR/ButtonTwo", -100, -70, 200, 50, 1f);
+        Label(menu, "VRMenu Title", "VR", 0, 75, 20, 2f);
+        Label(menu, "VRButton1 Label", "ONE", 0, 35, 16, 2f);
+        Label(menu, "VRButton2 Label", "TWO", 0, -45, 16, 2f);
         return gui;
+    }
+
+    static void Label(GameObject menu, string name, string text, float x, float y, int size, float depth)
+    {
+        var go = new GameObject(name, world: menu.World);
+        go.Transform.SetParent(menu.Transform, keepWorldPose: false);
+        var t = go.AddComponent<ScreenText>();
+        float s = Settings.Scale;
+        t.Text = text;
+        t.PixelOffset = new Vector2(x * s, y * s);
+        t.FontSize = (int)MathF.Round(size * s);
+        t.Anchor = Engine.Interface.TextAnchor.MiddleCenter;
+        t.Depth = depth;
+        t.Color = Color.White;
     }
 
     static void Texture(GameObject menu, string name, string picture, float x, float y, float w, float h, float depth)

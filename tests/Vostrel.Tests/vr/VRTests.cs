@@ -94,6 +94,14 @@ public sealed class VRMainSceneTests : IDisposable
         Assert.False(menus.GameObject.GetComponent<Camera>()!.Enabled);
         Assert.True(world.Device.CursorLocked);
 
+        // The legacy labels float as text meshes over their buttons.
+        var label = Assert.Single(menus.GUITexts3D, t => t.Name == "VRButton1 Label");
+        Assert.Equal(("ONE", 7), (label.GetComponent<TextMesh>()!.Text, label.Layer));
+        Assert.True(label.ActiveInHierarchy);
+        Assert.NotEmpty(label.GetComponent<MeshRenderer>()!.Mesh!.Triangles);
+        var button = menus.GUITextures3D.Single(p => p.Name == "VRButton1 B");
+        Assert.InRange(label.Transform.Position.Y, button.Transform.Position.Y - 0.01f, button.Transform.Position.Y + 0.01f);
+
         // Straight ahead is the gap between the two buttons: the dot floats at menu distance.
         host.Step();
         Assert.Null(menus.LitButton);
@@ -143,6 +151,7 @@ public sealed class VRMainSceneTests : IDisposable
         host.Step(2);
         Assert.Null(menus.LitButton);
         Assert.All(menus.GUITextures3D, panel => Assert.False(panel.ActiveSelf));
+        Assert.All(menus.GUITexts3D, copy => Assert.False(copy.ActiveSelf));
     }
 
     [Fact]
