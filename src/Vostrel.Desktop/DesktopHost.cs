@@ -58,6 +58,7 @@ public sealed class DesktopHost
         var capture = new DesktopFrameCapture();
         world.Device.FrameCapture = capture;
 
+        var pointer = new PointerLock();
         bool paused = false, focused = true;
         int frames = 0, counted = 0;
         BareLoop? bare = null;
@@ -88,8 +89,11 @@ public sealed class DesktopHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                // Leaving the window frees a locked pointer.
+                if (!focused) world.Device.CursorLocked = false;
                 world.NotifyFocus(focused);
             }
+            pointer.Follow(world.Device.CursorLocked);
             long allocStart = GC.GetAllocatedBytesForCurrentThread();
             int uploads = renderer.Uploads, rebuilds = renders.Rebuilds;
             input.Feed(world.Input.Raw);

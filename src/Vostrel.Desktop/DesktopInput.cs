@@ -71,6 +71,8 @@ public sealed class DesktopInput
         var renderSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         raw.MousePosition = ToEngineScreen(Raylib.GetMousePosition(), windowSize, renderSize);
         raw.MouseInWindow = Raylib.IsCursorOnScreen();
+        var delta = Raylib.GetMouseDelta();
+        raw.MouseDelta = new Vector2(delta.X, -delta.Y);
 
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);

@@ -70,6 +70,9 @@ public sealed record DesktopOptions
     /// <summary>Developer view: the old screen-texture interface's demo scene instead of the game.</summary>
     public bool LegacyDemo { get; init; }
 
+    /// <summary>Head-mounted display mode on the desktop: the eyes side by side, the mouse turning the head.</summary>
+    public bool VR { get; init; }
+
     /// <summary>Developer choices that stand in for the packaged ones: "Storefront" and "Edition" settings.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings { get; init; } = [];
 
@@ -111,6 +114,8 @@ public sealed record DesktopOptions
           --gamepad-demo MOVES   developer aid: a stand-in gamepad plays MOVES (comma-separated
                                  up, down, left, right, confirm, back) once the menus show
           --match-screen         developer entry: open the live-match screen and look for a server match
+          --vr                   VR mode: both eyes side by side; any key locks the pointer and
+                                 the mouse turns the head; a click presses the button under the dot
           --help                 this text
         """;
 
@@ -203,6 +208,9 @@ public sealed record DesktopOptions
                     break;
                 case "--returning-player":
                     o = o with { ReturningPlayer = true };
+                    break;
+                case "--vr":
+                    o = o with { VR = true };
                     break;
                 case "--board-screen":
                     o = o with { BoardScreen = true };

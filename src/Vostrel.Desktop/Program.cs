@@ -46,6 +46,7 @@ public static class Program
             using var signals = ExitSignals.Register(world);
             if (options.SignInFails) Vostrel.Engine.Platform.GameServices.For(world).Behaviour.SignInSucceeds = false;
             if (!options.AdvertFill && options.BenchAdvert == null) DesktopAdverts.OnlyAskedFor(world);
+            Vostrel.menus.Menus.IsVR = options.VR;
             VostrelGame.Start(world, options.Developer, settings: options.Settings,
                 firstScene: options.LegacyDemo ? Vostrel.legacy.LegacyDemoScene.Index : Vostrel.scenes.StartupScene.Index);
             if (options.ReturningPlayer) BoardScreenView.MarkReturningPlayer();

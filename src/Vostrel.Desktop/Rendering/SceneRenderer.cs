@@ -98,13 +98,36 @@ public sealed unsafe class SceneRenderer : IDisposable, Vostrel.Engine.Rendering
         else
         {
             var renderers = list.Renderers;
-            float aspect = height == 0 ? 1f : width / (float)height;
             foreach (var cam in cameras)
-                DrawCamera(cam, renderers, aspect);
+            {
+                var (vx, vy, vw, vh) = ViewportPixels(cam.Viewport, width, height);
+                bool part = vx != 0 || vy != 0 || vw != width || vh != height;
+                if (part)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.Viewport(vx, vy, vw, vh);
+                    // The clear stays inside this camera's part of the window.
+                    Raylib.BeginScissorMode(vx, height - vy - vh, vw, vh);
+                }
+                DrawCamera(cam, renderers, vh == 0 ? 1f : vw / (float)vh);
+                if (part)
+                {
+                    Raylib.EndScissorMode();
+                    Rlgl.Viewport(0, 0, width, height);
+                }
+            }
         }
 
         DrawOverlay(world.Overlay, width, height);
         if (world.Time.FrameCount % 600 == 0) cache.Sweep();
+    }
+
+    /// <summary>A camera's viewport fractions as bottom-left whole pixels inside the window.</summary>
+    public static (int X, int Y, int Width, int Height) ViewportPixels(Vostrel.Engine.Interface.Rect v, int width, int height)
+    {
+        int x0 = Math.Clamp((int)MathF.Round(v.X * width), 0, width), y0 = Math.Clamp((int)MathF.Round(v.Y * height), 0, height);
+        int x1 = Math.Clamp((int)MathF.Round((v.X + v.Width) * width), x0, width), y1 = Math.Clamp((int)MathF.Round((v.Y + v.Height) * height), y0, height);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     void SetLight(World world)

@@ -99,6 +99,11 @@ public sealed class InputState
     public bool GamepadConnected { get; private set; }
 
     /// <summary>The back key of a phone: Escape on desktop.</summary>
+    /// <summary>Some key went down in this frame.</summary>
+    public bool AnyKeyDown => pressed.Count > 0;
+    /// <summary>Mouse movement over the last frame in pixels, y up.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
     public bool BackPressed => pressed.Contains(Key.Escape);
 
     internal void BeginFrame(Time time)
@@ -114,6 +119,7 @@ public sealed class InputState
         repeated.AddRange(raw.KeysRepeated);
         typed = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
         MouseWheel = raw.Wheel;
+        MouseDelta = raw.MouseDelta;
         axes.Clear();
         foreach (var (k, v) in raw.Axes) axes[k] = v;
         buttonsBefore.Clear();

@@ -46,6 +46,8 @@ public sealed class RawInput
     public bool LeftDown, RightDown, MiddleDown;
     public int LeftPresses, LeftReleases, RightPresses, RightReleases;
     public float Wheel;
+    /// <summary>Mouse movement since the last frame in pixels, y up; what turns the view while the pointer is locked.</summary>
+    public Vector2 MouseDelta;
     public bool MouseInWindow = true;
     public readonly HashSet<Key> KeysDown = [];
     public readonly List<Key> KeysPressed = [];
@@ -64,6 +66,7 @@ public sealed class RawInput
     {
         LeftPresses = LeftReleases = RightPresses = RightReleases = 0;
         Wheel = 0;
+        MouseDelta = Vector2.Zero;
         KeysPressed.Clear();
         KeysReleased.Clear();
         KeysRepeated.Clear();

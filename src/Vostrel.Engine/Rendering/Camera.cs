@@ -13,7 +13,8 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// A camera looking along its +z (the world's +z when unrotated), x right, y up.
 /// Orthographic by default: <see cref="OrthographicSize"/> is half the view height
 /// in world units. Screen points are pixels from the bottom-left corner; z of a
-/// screen point is the distance in front of the camera.
+/// screen point is the distance in front of the camera. A camera drawing into part of the
+/// window (<see cref="Viewport"/>) maps into that part, in window pixels.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -36,9 +37,15 @@ public sealed class Camera : Component
     /// <summary>A screen-element layer of the camera's own; a camera made for the screen elements conflicts with it.</summary>
     public bool ScreenElementLayer { get; set; }
 
-    public int PixelWidth => World.Device.ScreenWidth;
-    public int PixelHeight => World.Device.ScreenHeight;
+    /// <summary>The part of the screen drawn into, as fractions from the bottom-left (eyes side by side).</summary>
+    public Interface.Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
+
+    public int PixelWidth => (int)MathF.Round(World.Device.ScreenWidth * Viewport.Width);
+    public int PixelHeight => (int)MathF.Round(World.Device.ScreenHeight * Viewport.Height);
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
+
+    /// <summary>The window pixel of the viewport's bottom-left corner.</summary>
+    Vector2 Corner => new(World.Device.ScreenWidth * Viewport.X, World.Device.ScreenHeight * Viewport.Y);
 
     public Matrix4x4 WorldToCamera =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
@@ -49,17 +56,17 @@ public sealed class Camera : Component
         if (Orthographic)
         {
             float halfH = OrthographicSize, halfW = OrthographicSize * Aspect;
-            return new Vector3((c.X / halfW * 0.5f + 0.5f) * PixelWidth, (c.Y / halfH * 0.5f + 0.5f) * PixelHeight, c.Z);
+            return new Vector3((c.X / halfW * 0.5f + 0.5f) * PixelWidth + Corner.X, (c.Y / halfH * 0.5f + 0.5f) * PixelHeight + Corner.Y, c.Z);
         }
         float t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
         float z = c.Z <= 1e-6f ? 1e-6f : c.Z;
-        return new Vector3((c.X / (z * t * Aspect) * 0.5f + 0.5f) * PixelWidth, (c.Y / (z * t) * 0.5f + 0.5f) * PixelHeight, c.Z);
+        return new Vector3((c.X / (z * t * Aspect) * 0.5f + 0.5f) * PixelWidth + Corner.X, (c.Y / (z * t) * 0.5f + 0.5f) * PixelHeight + Corner.Y, c.Z);
     }
 
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float nx = screen.X / Math.Max(1, PixelWidth) * 2 - 1;
-        float ny = screen.Y / Math.Max(1, PixelHeight) * 2 - 1;
+        float nx = (screen.X - Corner.X) / Math.Max(1, PixelWidth) * 2 - 1;
+        float ny = (screen.Y - Corner.Y) / Math.Max(1, PixelHeight) * 2 - 1;
         Vector3 local;
         if (Orthographic)
             local = new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, screen.Z);

@@ -24,9 +24,11 @@ public sealed class Material
     public int RenderQueue { get; set; } = 2000;
 
     /// <summary>A material drawn by the shader from that text, in the shader's queue.</summary>
-    public static Material FromShader(string source)
+    public static Material FromShader(string source) => FromShader(new Shader(source));
+
+    /// <summary>An unlit material drawn with an already read shader, in its queue.</summary>
+    public static Material FromShader(Shader shader)
     {
-        var shader = new Shader(source);
         return new Material { Shader = shader, RenderQueue = shader.Queue, Unlit = true, Transparent = shader.Queue >= 2500 };
     }
 

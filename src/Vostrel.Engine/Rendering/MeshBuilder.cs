@@ -39,6 +39,14 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A flat square of 1 x 1 unit in the x-y plane, facing a camera that looks along +z; its picture upright.</summary>
+    public static Mesh Square()
+    {
+        var m = new MeshBuilder().Quad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0)).ToMesh("Square");
+        m.Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+        return m;
+    }
+
     /// <summary>A flat square of 10 x 10 units in the x-z plane facing +y, as engines' plane primitive.</summary>
     public static Mesh Plane()
     {

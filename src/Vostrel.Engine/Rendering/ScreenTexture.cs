@@ -117,11 +117,14 @@ public sealed class ScreenTextureSystem : IEngineSystem
     /// </summary>
     public Camera? Camera { get; set; }
 
+    /// <summary>Off when something else shows these pictures (panels in front of a head-mounted display).</summary>
+    public bool Drawn { get; set; } = true;
+
     void IEngineSystem.AfterFrame(World world)
     {
         if (Camera is { } cam && (!cam.Enabled || !cam.IsAttached || !cam.GameObject.ActiveInHierarchy)) return;
         int n = all.Count;
-        if (n == 0 && texts.Count == 0) return;
+        if ((n == 0 && texts.Count == 0) || !Drawn) return;
         if (sorted.Length < n) sorted = new ScreenTexture[Math.Max(n, sorted.Length * 2)];
         // Insertion sort keeps equal depths in arrival order and allocates nothing.
         int count = 0;

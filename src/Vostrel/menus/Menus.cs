@@ -125,6 +125,7 @@ public partial class Menus : Script
         RetainedAndroidStorefront = null;
         RetrievedAndroidStorefrontThisSession = false;
         IsVR = IsController = false;
+        ResetVRStatics();
         ResetAdvertStatics();
         ResetMatchStatics();
         ResetServerMatchStatics();
@@ -226,6 +227,7 @@ public partial class Menus : Script
 
         GUI = World.Find("GUI", includeInactive: true);
         NewUI = World.Find("UI", includeInactive: true);
+        StartVR();
         if (GUI == null && NewUI == null)
         {
             Log.Warn("No interface root \"UI\"; the menu framework stays off");

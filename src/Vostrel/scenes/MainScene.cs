@@ -24,6 +24,12 @@ public static class MainScene
     public static void Build<TMenus, TGame>(World world) where TMenus : Menus, new() where TGame : Game, new()
     {
         var ui = BuildInterface(world, out var holder);
+        if (Menus.IsVR)
+        {
+            // The head-mounted display stand-in and, as this game has no legacy interface, a legacy screen for it to show.
+            vr.VRRig.Build(world, Theme.Sky, 1700f, ~(1 << Ui.Layer));
+            if (world.Find("GUI", includeInactive: true) == null) vr.VRRig.BuildLegacyScreen(world);
+        }
         BuildCameraObject<TMenus, TGame>(world, ui, holder);
     }
 

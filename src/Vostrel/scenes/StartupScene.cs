@@ -38,6 +38,8 @@ public static class StartupScene
         cam.SetActive(false);
         cam.Transform.Position = new Vector3(0, 0, -100);
         cam.AddComponent<Camera>().BackgroundColor = new Color(0.05f, 0.06f, 0.1f);
+        // In VR the splash's own camera goes off and the eyes see its planes.
+        if (menus.Menus.IsVR) vr.VRRig.Build(world, new Color(0.05f, 0.06f, 0.1f), 1000f, ~0).Transform.Position = cam.Transform.Position;
         var splash = cam.AddComponent<Splash>();
         splash.RequireInternetCheckIn = values.RequireInternetCheckIn;
         splash.AllowOfflinePlay = values.AllowOfflinePlay;

@@ -49,6 +49,10 @@ public sealed class MainSceneBindingTests : IDisposable
         "Menus.PopupImage", "Menus.PopupHeadText", "Menus.PopupText", "Menus.Popup1Text", "Menus.PopupTwo1Text", "Menus.PopupTwo2Text", "Menus.PopupShareHolder",
         "Menus.LoadingWheel", "Menus.LoadingExitButton", "Menus.LoadingDarkButton", "Menus.LoadingText", "Menus.LoadingMatchText", "Menus.FadeTexture",
         "Menus.TargetText", "Menus.KeyboardNumbers", "Menus.KeyboardLetters", "Menus.HighlightedButton", "Menus.HighlightedText", "Menus.ActiveScroll",
+        // VR mode: its rig, panels, dot and gaze, made only with VR on.
+        "Menus.GUI3D", "Menus.GUITextures",
+        "Menus.GUITextures3D", "Menus.GUITextureParents", "Menus.VRDot", "Menus.LitButton", "Menus.VRFade", "Menus.GazeButton",
+        "Menus.GUITexts", "Menus.GUITexts3D", "Menus.GUITextsMeshes3D", "Menus.GUITextParents",
         // Face editor: the brush's offset switch stays out of the scene; the preview material comes with the editor's preview character.
         "NDraw.OffsetToggle", "NDraw.DrawPreviewMaterial",
         // Gamepad navigation: the choice and its history come with a gamepad, which the game never switches on.
