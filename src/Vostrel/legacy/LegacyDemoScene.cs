@@ -67,9 +67,9 @@ public static class LegacyDemoScene
         for (int i = 0; i < rows.Length; i++)
         {
             string n = rows[i].ToString(CultureInfo.InvariantCulture);
-            float x = -30 + i * 125;
-            var tile = Picture(main, "MORE" + n + " B 'MORE' 0,0", x, -258, 110, 55);
-            var soon = Label(tile.GameObject, "MoreComingSoon 0,0", "\"SOON\"", x + 55, -230, 22);
+            float x = -80 + i * 78;
+            var tile = Picture(main, "MORE" + n + " B 'MORE' 0,0", x, -256, 70, 35);
+            var soon = Label(tile.GameObject, "MoreComingSoon 0,0", "\"SOON\"", x + 35, -238, 18);
             soon.GameObject.SetActive(false);
         }
 
