@@ -20,9 +20,13 @@ public static class LegacyDemoScene
 {
     public const int Index = 10;
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, null);
+
+    /// <param name="configure">Sets the camera object's scene values before its scripts wake.</param>
+    public static void Build(World world, Action<GameObject>? configure)
     {
         LegacyPictures.Register(world.Assets);
+        publishing.MorePictures.Register(world.Assets);
         Settings.GetScale();
 
         var gui = new GameObject("GUI", world: world);
@@ -39,13 +43,47 @@ public static class LegacyDemoScene
         BuildLogin(Screen(gui, "Login 0,0", 60f, active: false));
         BuildKeyboard(Screen(gui, "Keyboard 0,-1", 70f, active: false));
         BuildLoading(Screen(gui, "Loading 0,0", 100f, active: false));
+        AddPrizeAndPublishingPieces(gui, main: gui.Transform.Find("Main 0,0")!.GameObject);
 
         var cam = new GameObject("Main Camera", world: world);
         var camera = cam.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
         cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.SetActive(false);
         cam.AddComponent<Menus>();
         cam.AddComponent<LegacyDemo>();
+        configure?.Invoke(cam);
+        cam.SetActive(true);
+    }
+
+    /// <summary>The prize timer on its claim button, the friend box and its button, and a strip of cross-promotion tiles.</summary>
+    static void AddPrizeAndPublishingPieces(GameObject gui, GameObject main)
+    {
+        Button(main, "DemoFriends", "Friends", "DemoFriendsText", -100, 195, 145, 55, size: 26);
+        Button(main, "DemoClaim", "", "StorePrizeTimer", 55, 195, 145, 55, size: 26);
+
+        // Rows 9 and 10 have no store page on the Google storefront: those tiles come dimmed.
+        int[] rows = [1, 4, 9, 10];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            string n = rows[i].ToString(CultureInfo.InvariantCulture);
+            float x = -80 + i * 78;
+            var tile = Picture(main, "MORE" + n + " B 'MORE' 0,0", x, -256, 70, 35);
+            var soon = Label(tile.GameObject, "MoreComingSoon 0,0", "\"SOON\"", x + 35, -238, 18);
+            soon.GameObject.SetActive(false);
+        }
+
+        var friend = Screen(gui, "Friend 0,0", 45f, active: false);
+        Picture(friend, "FriendPanel 'LegacyPanel'", -320, -200, 640, 440, z: 0f);
+        Label(friend, "FriendHead 0,0,Currency", "\"ADD A FRIEND\"", 0, 200, 40);
+        Label(friend, "FriendOwnLine 0,0,MainDarker", "\"YOUR CODE\"", -60, 150, 26, TextAnchor.MiddleRight);
+        Label(friend, "FriendOwnCode 0,0,Timer", "", -40, 150, 30, TextAnchor.MiddleLeft);
+        var box = Picture(friend, "FriendCodeBox B 'LegacyRow'", -200, 50, 400, 70);
+        Label(box.GameObject, "FriendCodeText 0,0,Timer", "", 0, 85, 36);
+        Label(friend, "FriendEnterBoxBody 0,0,Main", "", 0, 20, 24);
+        Button(friend, "FriendAdd", "Add", "FriendAddText", -280, -80, 260, 64);
+        Button(friend, "FriendEmailCode", "Mail my code", "FriendEmailCodeText", 20, -80, 260, 64, size: 26);
+        Picture(friend, "FriendBack B 'Back'", -300, -190, 80, 80);
     }
 
     static GameObject Screen(GameObject gui, string name, float depth, bool active)
@@ -216,7 +254,7 @@ public sealed class LegacyDemo : Script
     {
         Pressed.Add(name);
         var menu = Menus.Menu;
-        if (menu == null) return;
+        if (menu == null || PrizeAndPublishingPressed(menu, name)) return;
         switch (name)
         {
             case "DemoPopup":
@@ -242,6 +280,24 @@ public sealed class LegacyDemo : Script
                 menu.Sho("Main");
                 break;
         }
+    }
+
+    bool PrizeAndPublishingPressed(Menus menu, string name)
+    {
+        switch (name)
+        {
+            case "DemoFriends":
+                menu.Hid("Main");
+                menu.ShowFriends();
+                return true;
+            case "DemoClaim":
+                menu.StartRoutine(menu.ClaimPrizeHit(false), nameof(Menus.ClaimPrizeHit));
+                return true;
+            case "FriendBack":
+                menu.Sho("Main");
+                return true;
+        }
+        return false;
     }
 }
 

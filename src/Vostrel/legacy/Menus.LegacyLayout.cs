@@ -38,8 +38,6 @@ public partial class Menus
 
     public GameObject? GUICamera;
 
-    /// <summary>The picture name of a cross-promotion tile "MORE"; the publishing side fills it.</summary>
-    public Func<ScreenTexture, string>? MoreTileImage;
     public Texture2D? DarkTexture;
     public int LastScreenWidth;
     public int LastScreenHeight;
@@ -249,7 +247,7 @@ public partial class Menus
             }
         }
 
-        if (baseName == "MORE" && MoreTileImage != null) baseName = MoreTileImage(Target);
+        if (baseName == "MORE") baseName = ProcessMoreImage(o);
 
         if (!scroll)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
 
 namespace Vostrel.menus;
@@ -27,7 +28,6 @@ public partial class Menus
         if (box.Length == 0) return;
         if (NewUI == null)
         {
-            // The old interface's box comes with that interface.
             FriendEnterBoxBody = Get("FriendEnterBoxBody");
             FriendAdd = Get("FriendAdd");
             FriendCodeText = Get("FriendCodeText");
@@ -86,24 +86,34 @@ public partial class Menus
     {
         Sho("Friend");
         FriendCodeBoxUI?.SetTextWithoutNotify("");
+        if (FriendCodeText?.GetComponent<ScreenText>() is { } typed) typed.Text = "";
         SetFriendLine("");
-        if (FindActiveOrInactive(NewUI, "FriendOwnCode")?.GetComponent<Text>() is { } own) own.Value = Saver.Get("code");
+        if (IsLegacy)
+        {
+            if (GetText("FriendOwnCode") is { } ownOld) ownOld.Text = Saver.Get("code");
+        }
+        else if (FindActiveOrInactive(NewUI, "FriendOwnCode")?.GetComponent<Text>() is { } own) own.Value = Saver.Get("code");
     }
 
     /// <summary>The old interface types through the platform keyboard; the canvas field is edited in place.</summary>
     public virtual void EnteringFriendCode()
     {
         if (NewUI != null) return;
-        Log.Warn("EnteringFriendCode: the legacy interface is not built");
+        if (FriendCodeText?.GetComponent<ScreenText>() is not { } code)
+        {
+            Log.Warn("The friend box has no text \"FriendCodeText\" to type the code into");
+            return;
+        }
+        KeyboardEntry(code, FriendCodeLength, KeyboardLetNum);
     }
 
     string TypedFriendCode() =>
-        FriendCodeBoxUI?.Text ?? FriendCodeTextUI?.Value ?? FriendCodeText?.GetComponent<Text>()?.Value ?? "";
+        FriendCodeBoxUI?.Text ?? FriendCodeTextUI?.Value ?? FriendCodeText?.GetComponent<ScreenText>()?.Text ?? "";
 
     void SetFriendLine(string text)
     {
         if (FriendEnterBoxBodyUI != null) FriendEnterBoxBodyUI.Value = text;
-        else if (FriendEnterBoxBody?.GetComponent<Text>() is { } old) old.Value = text;
+        else if (FriendEnterBoxBody?.GetComponent<ScreenText>() is { } old) old.Text = text;
     }
 
     void SetFriendAddEnabled(bool on)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
 using Vostrel.game;
 
@@ -17,7 +18,7 @@ public partial class Menus
     public static bool FirstPrize;
 
     /// <summary>The old interface's prize timer; the canvas has none.</summary>
-    public Text? StorePrizeText;
+    public ScreenText? StorePrizeText;
 
     static void ResetPrizeStatics()
     {
@@ -87,8 +88,7 @@ public partial class Menus
     public virtual void InitializePrizes()
     {
         StartRoutine(PrizeCounter(), nameof(PrizeCounter));
-        // The old interface's timer text comes with that interface.
-        if (NewUI == null) StorePrizeText = Get("StorePrizeTimer")?.GetComponent<Text>();
+        if (NewUI == null) StorePrizeText = Get("StorePrizeTimer")?.GetComponent<ScreenText>();
     }
 
     public virtual IEnumerator PrizeCounter()
@@ -102,19 +102,19 @@ public partial class Menus
         }
     }
 
-    void ShowPrizeTimer(Text timer)
+    void ShowPrizeTimer(ScreenText timer)
     {
         if (TimeSinceLastPrize <= TimeBetweenPrizes)
         {
             TimeUntilNextPrize = TimeBetweenPrizes - TimeSinceLastPrize;
             timer.Color = timer.Color.WithAlpha(0.5f);
-            timer.Value = PrizeTimerText(TimeUntilNextPrize, TimeBetweenPrizes);
+            timer.Text = PrizeTimerText(TimeUntilNextPrize, TimeBetweenPrizes);
         }
         else
         {
             TimeUntilNextPrize = 0f;
             timer.Color = timer.Color.WithAlpha(1f);
-            timer.Value = Loc.L("CLAIM");
+            timer.Text = Loc.L("CLAIM");
         }
     }
 
@@ -233,7 +233,12 @@ public partial class Menus
 
     public static void UnlockTry(string Instance)
     {
-        if (Menu == null || GameScript == null) return;
+        if (Menu == null) return;
+        if (GameScript == null)
+        {
+            Log.Warn("UnlockTry(" + Instance + "): no game to pay with");
+            return;
+        }
         if (GameScript.GetCurrency(Curr.Diamonds) < UnlockValue(Instance))
         {
             Menu.Popup(Loc.L("NotEnough"), NotEnoughText);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Platform;
+using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
 
 namespace Vostrel.menus;
@@ -152,11 +153,34 @@ public partial class Menus
         }
     }
 
-    /// <summary>The legacy interface's tile; that interface is not built, so there is no tile to tint.</summary>
+    /// <summary>
+    /// The old interface's tile "MORE" + row number (laid out with the picture 'MORE'): the row's picture
+    /// name; a row with no store page here is dimmed and its labels shown.
+    /// </summary>
     public virtual string ProcessMoreImage(GameObject TheObject)
     {
-        Log.Warn("ProcessMoreImage(" + TheObject?.Name + "): the legacy interface is not built");
-        return "";
+        string first = FirstWord(TheObject?.Name ?? "");
+        // All the trailing digits, as a press on the tile reads them: "MORE10" is row 10, not 0.
+        int start = first.Length;
+        while (start > 0 && char.IsAsciiDigit(first[start - 1])) start--;
+        if (start == first.Length || !int.TryParse(first.AsSpan(start), NumberStyles.None, CultureInfo.InvariantCulture, out int row) || row >= App.MoreApps.Length)
+        {
+            Log.Warn("Cross-promotion tile " + first + ": no row " + (start == first.Length ? "number" : first[start..]) + " in App.MoreApps");
+            return "";
+        }
+        var app = App.MoreApps[row];
+        if (Unavailable(app) && TheObject!.GetComponent<ScreenTexture>() is { } tile)
+        {
+            tile.Color = new Color(0.2f, 0.2f, 0.2f, 0.5f);
+            foreach (var child in TheObject.Transform.Children)
+            {
+                var o = child.GameObject;
+                if (o.GetComponent<ScreenText>() is { } text) text.Color = text.Color.WithAlpha(0.9f);
+                else if (o.GetComponent<ScreenTexture>() is { } picture) picture.Color = picture.Color.WithAlpha(0.9f);
+                o.SetActive(true);
+            }
+        }
+        return "More" + app.ImageName;
     }
 
     /// <summary>Shows the installed mark of each row whose app is on this device; the number shown.</summary>
@@ -227,7 +251,8 @@ public partial class Menus
     public virtual void InitializePublishing()
     {
         if (!IsPublishingProject) return;
-        // Scenes here are built once per run, so the framework's object already outlives them.
+        World.KeepAcrossScenes(GameObject);
+        if (GUI != null && GameObject.Alive(GUI)) World.KeepAcrossScenes(GUI);
         GameObject.Send("SetLanguage", Settings.Language);
         StartRoutine(Fade(0f), nameof(Fade));
     }

@@ -18,8 +18,8 @@ public partial class Menus
     {
         if (NewUI == null)
         {
-            // The legacy interface's two-button popup comes with that interface.
-            Log.Warn("RateApp(): the legacy interface is not built");
+            // The popup's answer rates through the instance "Rate".
+            Popup2(Loc.L("RateHead"), Loc.L("RateBody"), "Rate", Loc.L("Rate"), Loc.L("No"));
             return;
         }
         Popup(Loc.L("RateHead") + "\n\n" + Loc.L("RateBody"), (Action<bool>)NewRate);
