@@ -3,6 +3,7 @@ using System.Text;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Platform;
+using Vostrel.Engine.Rendering;
 
 namespace Vostrel.menus;
 
@@ -52,6 +53,7 @@ public partial class Menus
                     SendRoomMessage("RematchDeniedByOpponent", "");
                     GameCenterDisconnect();
                 }
+                if (IsLegacy && MenuParentExists("GameOver")) HidRec("GameOver");
                 break;
         }
     }
@@ -60,6 +62,11 @@ public partial class Menus
     {
         yield return null;
         if (GameOverRematch != null) GameOverRematch.Interactable = false;
+        if (!IsLegacy) yield break;
+        // The old interface has no disabled look of its own: the button and its label go dark.
+        var dark = new Color(0.25f, 0.25f, 0.25f, 0.5f);
+        if (GetTexture("GameOverRematch") is { } button) button.Color = dark;
+        if (GetText("GameOverRematchText") is { } label) label.Color = dark;
     }
 
     const string RoomMark = "~~_~~_~~";

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
+using Vostrel.Engine.Rendering;
 using Vostrel.foundation;
 using Vostrel.game;
 
@@ -25,6 +26,16 @@ public partial class Menus
     public static Text? LeaderboardsRightNum, LeaderboardsRightName, LeaderboardsRightScore;
     public static Text? LeaderboardsTitle, LeaderboardsError;
 
+    /// <summary>The old interface's board texts, in the order of <see cref="BoardTextNames"/>.</summary>
+    public static readonly ScreenText?[] LegacyBoardTexts = new ScreenText?[8];
+
+    static readonly string[] BoardTextNames =
+    [
+        "LeaderboardsLeftNum", "LeaderboardsLeftName", "LeaderboardsLeftScore",
+        "LeaderboardsRightNum", "LeaderboardsRightName", "LeaderboardsRightScore",
+        "LeaderboardsTitle", "LeaderboardsError",
+    ];
+
     /// <summary>Rows of a column in head-mounted mode; otherwise every row shows.</summary>
     public const int VRBoardRows = 10;
 
@@ -39,12 +50,19 @@ public partial class Menus
         LeaderboardsLeftNum = LeaderboardsLeftName = LeaderboardsLeftScore = null;
         LeaderboardsRightNum = LeaderboardsRightName = LeaderboardsRightScore = null;
         LeaderboardsTitle = LeaderboardsError = null;
+        Array.Clear(LegacyBoardTexts);
     }
 
     // The canvas "Leaderboards" screen carries the board texts, so they are bound from it.
     void BindBoardScreen()
     {
         if (!MenuParentExists("Leaderboards")) return;
+        if (IsLegacy)
+        {
+            LeaderboardsMenu = LegacyGet("Leaderboards");
+            for (int i = 0; i < BoardTextNames.Length; i++) LegacyBoardTexts[i] = GetText(BoardTextNames[i]);
+            return;
+        }
         LeaderboardsMenu = NewUI!.Transform.Find("Leaderboards")!.GameObject;
         Text? T(string name) => FindActiveOrInactive(LeaderboardsMenu, name)?.GetComponent<Text>();
         LeaderboardsLeftNum = T("LeaderboardsLeftNum");
@@ -61,7 +79,8 @@ public partial class Menus
     public virtual void ShowBoardScreen()
     {
         Sho("Leaderboards");
-        if (IsVR && FindActiveOrInactive(LeaderboardsMenu, "LeaderboardsMiddle2")?.GetComponent<Image>() is { } middle) middle.Enabled = false;
+        if (IsVR && IsLegacy && GetTexture("LeaderboardsMiddle2") is { } middle2) middle2.Enabled = false;
+        else if (IsVR && FindActiveOrInactive(LeaderboardsMenu, "LeaderboardsMiddle2")?.GetComponent<Image>() is { } middle) middle.Enabled = false;
         LeaderboardsSetup();
     }
 
@@ -73,9 +92,13 @@ public partial class Menus
 
     public virtual IEnumerator LeaderboardsCall()
     {
-        LeaderboardsError?.GameObject.SetActive(false);
-        if (LeaderboardsTitle != null && CurrentBoard < App.Leaderboards.Length)
-            LeaderboardsTitle.Value = Game.PlainText(App.Leaderboards[CurrentBoard].Name.ToUpperInvariant());
+        ShowBoardError(false);
+        if (CurrentBoard < App.Leaderboards.Length)
+        {
+            string title = App.Leaderboards[CurrentBoard].Name.ToUpperInvariant();
+            if (LeaderboardsTitle != null) LeaderboardsTitle.Value = Game.PlainText(title);
+            if (LegacyBoardTexts[6] is { } legacyTitle) legacyTitle.Text = title;
+        }
         Loading(Loc.L("Getting Scores"));
         ClearBoardColumns();
         yield return Wait.Seconds(0.65f);
@@ -129,15 +152,16 @@ public partial class Menus
             return;
         }
         HideLoading();
-        LeaderboardsError?.GameObject.SetActive(false);
+        ShowBoardError(false);
         int most = IsVR ? VRBoardRows : int.MaxValue;
         string me = FormName(PlayerName);
 
-        FillBoardColumn(reply.Top, most, 0, -1, "", LeaderboardsLeftName, LeaderboardsLeftScore, LeaderboardsLeftNum);
-        FillBoardColumn(reply.Around, most, reply.RankBefore, PlayerRowIndex, me, LeaderboardsRightName, LeaderboardsRightScore, LeaderboardsRightNum);
+        FillBoardColumn(reply.Top, most, 0, -1, "", 0);
+        FillBoardColumn(reply.Around, most, reply.RankBefore, PlayerRowIndex, me, 3);
     }
 
-    static void FillBoardColumn(BoardRow[] rows, int most, int rankBefore, int playerRow, string me, Text? names, Text? scores, Text? numbers)
+    // Writes a column's numbers, names and scores into the three texts from slot first on.
+    static void FillBoardColumn(BoardRow[] rows, int most, int rankBefore, int playerRow, string me, int first)
     {
         var n = new StringBuilder();
         var s = new StringBuilder();
@@ -166,9 +190,34 @@ public partial class Menus
             s.Append('\n');
             r.Append('\n');
         }
-        if (names != null) names.Value = n.ToString();
-        if (scores != null) scores.Value = s.ToString();
-        if (numbers != null) numbers.Value = r.ToString();
+        SetBoardText(first, r.ToString());
+        SetBoardText(first + 1, n.ToString());
+        SetBoardText(first + 2, s.ToString());
+    }
+
+    static Text? BoardText(int slot) => slot switch
+    {
+        0 => LeaderboardsLeftNum,
+        1 => LeaderboardsLeftName,
+        2 => LeaderboardsLeftScore,
+        3 => LeaderboardsRightNum,
+        4 => LeaderboardsRightName,
+        5 => LeaderboardsRightScore,
+        6 => LeaderboardsTitle,
+        _ => LeaderboardsError,
+    };
+
+    static void SetBoardText(int slot, string value)
+    {
+        if (BoardText(slot) is { } text) text.Value = value;
+        // Screen texts draw no markup: the player's own row goes plain there.
+        if (LegacyBoardTexts[slot] is { } legacy) legacy.Text = value.Replace(OwnRow, "").Replace(OwnRowEnd, "");
+    }
+
+    static void ShowBoardError(bool shown)
+    {
+        LeaderboardsError?.GameObject.SetActive(shown);
+        LegacyBoardTexts[7]?.GameObject.SetActive(shown);
     }
 
     /// <summary>A server text with its line breaks and other control characters as blanks.</summary>
@@ -186,14 +235,13 @@ public partial class Menus
     public virtual void LeaderboardsScoresFailed()
     {
         HideLoading();
-        LeaderboardsError?.GameObject.SetActive(true);
+        ShowBoardError(true);
         ClearBoardColumns();
     }
 
     static void ClearBoardColumns()
     {
-        foreach (var t in new[] { LeaderboardsLeftNum, LeaderboardsLeftName, LeaderboardsLeftScore, LeaderboardsRightNum, LeaderboardsRightName, LeaderboardsRightScore })
-            if (t != null) t.Value = "";
+        for (int slot = 0; slot < 6; slot++) SetBoardText(slot, "");
     }
 
     static void HideLoading() => LoadingMenu?.SetActive(false);

@@ -44,6 +44,7 @@ public static class LegacyDemoScene
         BuildKeyboard(Screen(gui, "Keyboard 0,-1", 70f, active: false));
         BuildLoading(Screen(gui, "Loading 0,0", 100f, active: false));
         AddPrizeAndPublishingPieces(gui, main: gui.Transform.Find("Main 0,0")!.GameObject);
+        AddBoardsAndRematchPieces(gui, main: gui.Transform.Find("Main 0,0")!.GameObject);
 
         var cam = new GameObject("Main Camera", world: world);
         var camera = cam.AddComponent<Camera>();
@@ -84,6 +85,37 @@ public static class LegacyDemoScene
         Button(friend, "FriendAdd", "Add", "FriendAddText", -280, -80, 260, 64);
         Button(friend, "FriendEmailCode", "Mail my code", "FriendEmailCodeText", 20, -80, 260, 64, size: 26);
         Picture(friend, "FriendBack B 'Back'", -300, -190, 80, 80);
+    }
+
+    /// <summary>The framework's board screen and a results screen with its rematch buttons, and the main screen's buttons to them.</summary>
+    static void AddBoardsAndRematchPieces(GameObject gui, GameObject main)
+    {
+        Button(main, "DemoBoards", "Leaderboards", "DemoBoardsText", -420, -160, 300, 70);
+        Button(main, "DemoGameOver", "Results", "DemoGameOverText", -360, -250, 260, 60);
+
+        var boards = Screen(gui, "Leaderboards 0,0", 40f, active: false);
+        Picture(boards, "LeaderboardsBack 'LegacyPanel'", -440, -300, 880, 600, z: 0f);
+        Picture(boards, "LeaderboardsMiddle2 'LegacyRow'", -6, -200, 12, 400, z: 0.5f, tint: new Color(0.5f, 0.5f, 0.5f, 0.25f));
+        Label(boards, "LeaderboardsTitle 0,0,Currency", "", 0, 250, 40);
+        Label(boards, "LeaderboardsHeadLeft 0,0,MainDarker", "\"TOP\"", -220, 205, 24);
+        Label(boards, "LeaderboardsHeadRight 0,0,MainDarker", "\"AROUND YOU\"", 220, 205, 24);
+        Label(boards, "LeaderboardsLeftNum 0,0,MainDarker", "", -330, 180, 22, TextAnchor.UpperRight);
+        Label(boards, "LeaderboardsLeftName 0,0,Main", "", -320, 180, 22, TextAnchor.UpperLeft);
+        Label(boards, "LeaderboardsLeftScore 0,0,Currency", "", -30, 180, 22, TextAnchor.UpperRight);
+        Label(boards, "LeaderboardsRightNum 0,0,MainDarker", "", 110, 180, 22, TextAnchor.UpperRight);
+        Label(boards, "LeaderboardsRightName 0,0,Main", "", 120, 180, 22, TextAnchor.UpperLeft);
+        Label(boards, "LeaderboardsRightScore 0,0,Currency", "", 410, 180, 22, TextAnchor.UpperRight);
+        Label(boards, "LeaderboardsError 0,0,Level", "\"NO SCORES, TRY AGAIN LATER\"", 0, 0, 30);
+        Button(boards, "LeaderboardsArrowLeft", "<", "LeaderboardsArrowLeftText", -420, 220, 80, 60);
+        Button(boards, "LeaderboardsArrowRight", ">", "LeaderboardsArrowRightText", 340, 220, 80, 60);
+        Picture(boards, "LeaderboardsExit B 'Back'", -420, -290, 80, 80);
+
+        var over = Screen(gui, "GameOver 0,0", 30f, active: false);
+        Picture(over, "GameOverBack 'LegacyPanel'", -300, -220, 600, 440, z: 0f);
+        var bubble = Picture(over, "GameOverSpeechBubble 'LegacyRow'", -240, 40, 480, 120);
+        Label(bubble.GameObject, "GameOverSpeech 0,0,Timer", "...", 0, 100, 30);
+        Button(over, "GameOverRematch", "Rematch", "GameOverRematchText", -260, -180, 240, 70);
+        Button(over, "GameOverQuit", "Quit", "GameOverQuitText", 20, -180, 240, 70);
     }
 
     static GameObject Screen(GameObject gui, string name, float depth, bool active)
@@ -254,7 +286,7 @@ public sealed class LegacyDemo : Script
     {
         Pressed.Add(name);
         var menu = Menus.Menu;
-        if (menu == null || PrizeAndPublishingPressed(menu, name)) return;
+        if (menu == null || PrizeAndPublishingPressed(menu, name) || BoardsAndRematchPressed(menu, name)) return;
         switch (name)
         {
             case "DemoPopup":
@@ -299,6 +331,26 @@ public sealed class LegacyDemo : Script
         }
         return false;
     }
+
+    static bool BoardsAndRematchPressed(Menus menu, string name)
+    {
+        switch (name)
+        {
+            case "DemoBoards":
+                menu.Hid("Main");
+                menu.ShowLeaderboards();
+                // The reminder popup instead of the screen: stay on the main screen.
+                if (!menu.Get("Leaderboards")!.ActiveSelf) menu.Sho("Main");
+                return true;
+            case "LeaderboardsExit":
+                menu.Sho("Main");
+                return false;
+            case "DemoGameOver":
+                menu.ShoRec("GameOver");
+                return true;
+        }
+        return false;
+    }
 }
 
 /// <summary>The demo's pictures, drawn in code; "Back" comes at the plain and the "@2x" size.</summary>
@@ -317,6 +369,8 @@ public static class LegacyPictures
         assets.PictureMakers["Localization/German/LegacyFlag"] = () => Stripes("LegacyFlag", new Color(0.1f, 0.1f, 0.1f), new Color(0.85f, 0.1f, 0.1f), new Color(1f, 0.8f, 0.1f));
         assets.PictureMakers["Back"] = () => Arrow(24, "Back");
         assets.PictureMakers["Back@2x"] = () => Arrow(48, "Back@2x");
+        // Wide screens take this suffix; the gamepad's back looks for the picture by its full name.
+        assets.PictureMakers["Back@2x~ipad"] = () => Arrow(48, "Back@2x~ipad");
     }
 
     public static Texture2D Panel(int w, int h, Color fill, Color edge, string name = "Panel")

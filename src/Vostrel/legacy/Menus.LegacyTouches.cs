@@ -25,9 +25,6 @@ public partial class Menus
     const int MaxCandidates = 10;
     readonly GameObject?[] candidates = new GameObject?[MaxCandidates];
 
-    /// <summary>Called after the touches, for the gamepad's confirm and back buttons.</summary>
-    public Action? LegacyGamepadStep;
-
     void LegacyCheckButtons()
     {
         var keyboard = Keyboard;
@@ -101,7 +98,6 @@ public partial class Menus
                 if (!ReleasedTheButton) ReleaseButton();
             }
         }
-        LegacyGamepadStep?.Invoke();
     }
 
     void LegacyBegan(ref CustomTouch record, CustomTouch touch)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vostrel.Engine.Core;
 using Vostrel.foundation;
 
 namespace Vostrel.menus;
@@ -20,6 +21,7 @@ public partial class Menus
         int serial = ++switchSerial;
         LoadingGame = true;
         GameObject.Send("LoadingGame");
+        if (LoadingText != null && GameObject.Alive(LoadingText.GameObject)) LoadingText.Text = "";
 
         if (ModeChangeFadeOut)
         {

@@ -160,6 +160,11 @@ public partial class Menus
     /// <summary>Makes the button the chosen one and lights it; the one lit before gets its tint back.</summary>
     public virtual void HighlightButton(GameObject TheButton)
     {
+        if (IsLegacy)
+        {
+            LegacyHighlightButton(TheButton);
+            return;
+        }
         ChosenButton = TheButton;
         var corner = Corner(TheButton);
         CurrentX = corner.X;
@@ -184,6 +189,17 @@ public partial class Menus
     public virtual void Highlight(string Name)
     {
         if (!IsController) return;
+        if (IsLegacy)
+        {
+            foreach (var o in Buttons)
+            {
+                if (!LegacyShown(o) || o.Name != Name) continue;
+                LegacyHighlightButton(o);
+                if (LegacyHighestButton() is { } over) LegacyHighlightButton(over);
+                return;
+            }
+            return;
+        }
         foreach (var b in NavigationButtons())
         {
             if (!Shown(b) || b.GameObject.Name != Name) continue;
@@ -196,6 +212,7 @@ public partial class Menus
     /// <summary>The top-most shown button over the centre of the chosen one (the chosen one itself when none lies above it).</summary>
     public virtual GameObject? ControllerHighestButton()
     {
+        if (IsLegacy) return LegacyHighestButton();
         if (!GameObject.Alive(ChosenButton) || ChosenButton!.Transform is not RectTransform chosenRect) return null;
         var centre = chosenRect.ScreenRect.Center;
         var buttons = NavigationButtons();
@@ -239,6 +256,11 @@ public partial class Menus
     public virtual void ControllerConfirmAndBack()
     {
         if (!IsController) return;
+        if (IsLegacy)
+        {
+            LegacyConfirmAndBack();
+            return;
+        }
         if (ControllerButton(6) == 1 && GameObject.Alive(ChosenButton))
         {
             if (!IsVR && ControllerHighestButton() is { } top) HighlightButton(top);

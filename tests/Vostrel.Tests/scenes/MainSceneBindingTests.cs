@@ -49,6 +49,7 @@ public sealed class MainSceneBindingTests : IDisposable
         "Menus.PopupImage", "Menus.PopupHeadText", "Menus.PopupText", "Menus.Popup1Text", "Menus.PopupTwo1Text", "Menus.PopupTwo2Text", "Menus.PopupShareHolder",
         "Menus.LoadingWheel", "Menus.LoadingExitButton", "Menus.LoadingDarkButton", "Menus.LoadingText", "Menus.LoadingMatchText", "Menus.FadeTexture",
         "Menus.TargetText", "Menus.KeyboardNumbers", "Menus.KeyboardLetters", "Menus.HighlightedButton", "Menus.HighlightedText", "Menus.ActiveScroll",
+        "Menus.LegacyBoardTexts",
         // VR mode: its rig, panels, dot and gaze, made only with VR on.
         "Menus.GUI3D", "Menus.GUITextures",
         "Menus.GUITextures3D", "Menus.GUITextureParents", "Menus.VRDot", "Menus.LitButton", "Menus.VRFade", "Menus.GazeButton",

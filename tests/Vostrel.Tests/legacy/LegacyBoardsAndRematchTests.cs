@@ -1,0 +1,217 @@
+using System.Numerics;
+using Vostrel.Engine.Input;
+using Vostrel.Engine.Rendering;
+using Vostrel.Engine.Tests.TestSupport;
+using Vostrel.foundation;
+using Vostrel.legacy;
+using Vostrel.menus;
+using Vostrel.Tests.navigation;
+using Vostrel.Tests.TestSupport;
+
+namespace Vostrel.Tests.legacy;
+
+/// <summary>The legacy demo's board screen, results screen, loading text and gamepad presses.</summary>
+[Collection("Statics")]
+public sealed class LegacyBoardsAndRematchTests : IDisposable
+{
+    readonly MainSceneRig rig = new();
+    readonly string storefront = ServerSettings.Storefront;
+
+    public void Dispose()
+    {
+        ServerSettings.Storefront = storefront;
+        rig.Dispose();
+    }
+
+    Menus OpenDemo(string store = "")
+    {
+        ServerSettings.Storefront = store;
+        var device = rig.Host.World.Device;
+        device.ScreenWidth = 1280;
+        device.ScreenHeight = 720;
+        Saver.Open();
+        Saver.Set("PlayerName", "Ann Bo");
+        Settings.DeviceID = "dev-7";
+        rig.Host.World.Scenes.LoadImmediately(LegacyDemoScene.Index);
+        Assert.True(rig.Host.StepUntil(() => Menus.Menu is { FadeTexture.Enabled: false }, 300));
+        return Menus.Menu!;
+    }
+
+    void Tap(Menus m, string name)
+    {
+        var d = rig.Host.World.Device;
+        var r = m.GetTexture(name)!.ScreenRect(d.ScreenWidth, d.ScreenHeight);
+        rig.Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        rig.Host.Step(2);
+    }
+
+    bool Until(Func<bool> done, int ms = 5000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.ElapsedMilliseconds > ms) return false;
+            rig.Host.Step();
+            Thread.Sleep(2);
+        }
+        return true;
+    }
+
+    static string Text(Menus m, string name) => m.GetText(name)!.Text;
+
+    static bool OnScreen(Menus m, string name) => m.Get(name)!.ActiveInHierarchy;
+
+    static readonly (string, int)[] Around =
+        [("P1", 60), ("P2", 59), ("P3", 58), ("P4", 57), ("P5", 56), ("P6", 55), ("Ann Bo", 54), ("P8", 53)];
+
+    [Fact]
+    public void The_board_button_fills_the_legacy_columns_steps_boards_and_leaves()
+    {
+        var m = OpenDemo();
+        rig.Server.OnBoards(cat => ScriptedReply.Text(FakeGameServer.BoardReply([("Jo-Ann", 900), ("Zoë", 700)], Around, 40 + cat)));
+        Tap(m, "DemoBoards");
+        Assert.True(OnScreen(m, "Leaderboards"));
+        Assert.False(OnScreen(m, "Main"));
+        Assert.Equal("RANDOM COURSES COMPLETED", Text(m, "LeaderboardsTitle"));
+        Assert.True(Until(() => rig.Server.BoardQueries.Count >= 1 && !Menus.LoadingMenu!.ActiveSelf));
+
+        Assert.Equal("Jo-Ann\nZoë\n", Text(m, "LeaderboardsLeftName"));
+        Assert.Equal(("1.\n2.\n", "900\n700\n"), (Text(m, "LeaderboardsLeftNum"), Text(m, "LeaderboardsLeftScore")));
+        // The player's row carries no markup a screen text would print.
+        Assert.Equal("P1\nP2\nP3\nP4\nP5\nP6\nAnn Bo\nP8\n", Text(m, "LeaderboardsRightName"));
+        Assert.StartsWith("42.\n43.\n", Text(m, "LeaderboardsRightNum"));
+        Assert.False(m.Get("LeaderboardsError")!.ActiveSelf);
+
+        Tap(m, "LeaderboardsArrowRight");
+        Assert.True(Until(() => rig.Server.BoardQueries.Count >= 2 && !Menus.LoadingMenu!.ActiveSelf));
+        Assert.Equal("2", FakeGameServer.QueryField(rig.Server.BoardQueries[1], "cat"));
+        Assert.StartsWith("43.\n", Text(m, "LeaderboardsRightNum"));
+
+        Tap(m, "LeaderboardsExit");
+        Assert.False(OnScreen(m, "Leaderboards"));
+        Assert.True(OnScreen(m, "Main"));
+    }
+
+    [Theory]
+    // head-mounted, rows shown in each column, the middle bar drawn
+    [InlineData(false, 12, true)]
+    [InlineData(true, 10, false)]
+    public void Head_mounted_boards_show_ten_rows_and_no_middle_bar(bool vr, int rows, bool middle)
+    {
+        var m = OpenDemo();
+        var twelve = Enumerable.Range(1, 12).Select(i => ("R" + i, 100 - i)).ToArray();
+        rig.Server.OnBoards(FakeGameServer.BoardReply(twelve, twelve, 0));
+        Menus.IsVR = vr;
+        m.ShowLeaderboards();
+        Assert.True(Until(() => rig.Server.BoardQueries.Count >= 1 && !Menus.LoadingMenu!.ActiveSelf));
+        Menus.IsVR = false;
+        Assert.Equal((rows, rows), (Text(m, "LeaderboardsLeftName").Count(c => c == '\n'), Text(m, "LeaderboardsRightScore").Count(c => c == '\n')));
+        Assert.Equal(middle, m.GetTexture("LeaderboardsMiddle2")!.Enabled);
+    }
+
+    [Fact]
+    public void A_failed_board_query_shows_the_error_and_clears_the_columns()
+    {
+        var m = OpenDemo();
+        rig.Server.OnBoards(cat => cat == 1 ? ScriptedReply.Text(FakeGameServer.BoardReply([("A", 1)], [("B", 2)], 0)) : ScriptedReply.Text("a-1:b-2"));
+        Tap(m, "DemoBoards");
+        Assert.True(Until(() => rig.Server.BoardQueries.Count >= 1 && !Menus.LoadingMenu!.ActiveSelf));
+        Assert.Equal("A\n", Text(m, "LeaderboardsLeftName"));
+        Tap(m, "LeaderboardsArrowRight");
+        Assert.True(Until(() => rig.Server.BoardQueries.Count >= 2 && !Menus.LoadingMenu!.ActiveSelf));
+        Assert.True(m.Get("LeaderboardsError")!.ActiveInHierarchy);
+        Assert.Equal(["", "", "", "", "", ""], new[] { "LeftNum", "LeftName", "LeftScore", "RightNum", "RightName", "RightScore" }.Select(n => Text(m, "Leaderboards" + n)));
+    }
+
+    [Fact]
+    public void Without_the_framework_boards_the_sign_in_reminder_is_an_error_popup()
+    {
+        var m = OpenDemo("Google");
+        m.UseTolvarisLeaderboards = false;
+        Tap(m, "DemoBoards");
+        Assert.False(OnScreen(m, "Leaderboards"));
+        Assert.True(OnScreen(m, "Popup"));
+        Assert.Equal("ERROR", m.PopupHeadText!.Text);
+        Assert.Equal("PLEASE LOG IN TO GAME SERVICES", m.PopupText!.Text.Replace("\n", "").Trim());
+        Assert.Empty(rig.Server.BoardQueries);
+    }
+
+    [Fact]
+    public void Rematch_darkens_its_button_once_and_quit_hides_the_whole_results_screen()
+    {
+        var m = OpenDemo();
+        Tap(m, "DemoGameOver");
+        Assert.True(OnScreen(m, "GameOverRematch"));
+        var button = m.GetTexture("GameOverRematch")!;
+        var label = m.GetText("GameOverRematchText")!;
+        var dark = new Color(0.25f, 0.25f, 0.25f, 0.5f);
+
+        Tap(m, "GameOverRematch");
+        rig.Host.Step(2);
+        Assert.True(Menus.WaitingForRematch);
+        Assert.Equal((dark, dark), (button.Color, label.Color));
+        Tap(m, "GameOverRematch");
+        Assert.Equal((dark, dark), (button.Color, label.Color));
+
+        Tap(m, "GameOverQuit");
+        Assert.False(m.Get("GameOver")!.ActiveSelf);
+        Assert.False(m.Get("GameOverSpeechBubble")!.ActiveSelf);
+        Assert.True(OnScreen(m, "Main"));
+    }
+
+    [Fact]
+    public void A_mode_switch_clears_the_legacy_loading_text()
+    {
+        var m = OpenDemo();
+        Tap(m, "DemoMatch");
+        Assert.Equal("FINDING MATCH", Menus.LoadingText!.Text);
+        m.ModeChangeFadeOut = false;
+        m.StartRoutine(m.LoadGame(0), "Switch");
+        rig.Host.Step();
+        Assert.Equal("", Menus.LoadingText.Text);
+    }
+
+    public static TheoryData<string, string, string[]> PadPresses() => new()
+    {
+        // highlighted first, pad button, what the demo hears
+        { "DemoOne", GamepadNames.South, ["DemoOne"] },
+        { "DemoOne", GamepadNames.East, ["BackButton"] },
+        { "DemoZoned", GamepadNames.South, ["DemoZoned"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadPresses))]
+    public void The_gamepad_confirms_the_highlighted_button_and_backs_out_through_the_back_picture(string highlighted, string pad, string[] heard)
+    {
+        var m = OpenDemo();
+        var stick = new StandInGamepad(rig.Host);
+        stick.Connect();
+        rig.Host.Step();
+        m.StartNavigation();
+        Assert.True(Menus.IsController);
+        m.Highlight(highlighted);
+        Assert.Equal(highlighted, m.ChosenButton!.Name);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), m.GetTexture(highlighted)!.Color);
+
+        var demo = m.GameObject.GetComponent<LegacyDemo>()!;
+        stick.Tap(pad);
+        rig.Host.Step(2);
+        Assert.Equal(heard, demo.Pressed);
+    }
+
+    [Fact]
+    public void Back_on_the_loading_overlay_presses_its_exit_and_closes_it()
+    {
+        var m = OpenDemo();
+        var stick = new StandInGamepad(rig.Host);
+        stick.Connect();
+        rig.Host.Step();
+        m.StartNavigation();
+        Tap(m, "DemoLoading");
+        Assert.True(OnScreen(m, "Loading"));
+        stick.Tap(GamepadNames.East);
+        rig.Host.Step(2);
+        Assert.False(m.Get("Loading")!.ActiveSelf);
+        Assert.DoesNotContain("BackButton", m.GameObject.GetComponent<LegacyDemo>()!.Pressed);
+    }
+}
