@@ -10,7 +10,7 @@ namespace Vostrel.Engine.Rendering;
 /// Drawn with the screen pictures, stacked by <see cref="Depth"/>. The colour is a plain one
 /// (the text material's colour), multiplied into the glyphs.
 /// </summary>
-public sealed class ScreenText : Component
+public sealed class ScreenText : ScreenElement
 {
     string text = "";
 
@@ -31,27 +31,6 @@ public sealed class ScreenText : Component
 
     public Color Color { get; set; } = Color.White;
 
-    float depth;
-    Vector2 origin = new(0.5f, 0.5f);
-
-    /// <summary>Higher in front; the object's z while <see cref="FollowsTransform"/>.</summary>
-    public float Depth
-    {
-        get => FollowsTransform && IsAttached ? Transform.Position.Z : depth;
-        set => depth = value;
-    }
-
-    public bool Enabled { get; set; } = true;
-
-    /// <summary>The point the offset is measured from, as a fraction of the screen.</summary>
-    public Vector2 ViewportOrigin
-    {
-        get => FollowsTransform && IsAttached ? new Vector2(Transform.Position.X, Transform.Position.Y) : origin;
-        set => origin = value;
-    }
-
-    /// <summary>The object's world position is the viewport point (x, y) and the depth (z).</summary>
-    public bool FollowsTransform { get; set; }
 
     public Font? Font { get; set; }
 

@@ -9,7 +9,7 @@ namespace Vostrel.Engine.Rendering;
 /// (higher in front) and drawn under the interface canvases. The tint is on a
 /// 0.5-neutral scale: 0.5 in a channel leaves it unchanged and 0.5 alpha is opaque.
 /// </summary>
-public sealed class ScreenTexture : Component
+public sealed class ScreenTexture : ScreenElement
 {
     public Texture2D? Texture { get; set; }
 
@@ -18,27 +18,6 @@ public sealed class ScreenTexture : Component
 
     public Color Color { get; set; } = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    float depth;
-    Vector2 origin = new(0.5f, 0.5f);
-
-    /// <summary>Higher in front; the object's z while <see cref="FollowsTransform"/>.</summary>
-    public float Depth
-    {
-        get => FollowsTransform && IsAttached ? Transform.Position.Z : depth;
-        set => depth = value;
-    }
-
-    public bool Enabled { get; set; } = true;
-
-    /// <summary>The point the inset is measured from, as a fraction of the screen: (0.5, 0.5) the centre, (0, 0) the lower left corner.</summary>
-    public Vector2 ViewportOrigin
-    {
-        get => FollowsTransform && IsAttached ? new Vector2(Transform.Position.X, Transform.Position.Y) : origin;
-        set => origin = value;
-    }
-
-    /// <summary>The object's world position is the viewport point (x, y) and the depth (z), as the old interface places its elements.</summary>
-    public bool FollowsTransform { get; set; }
 
     /// <summary>The picture's name, "" without one.</summary>
     public string TextureName => Texture?.Name ?? "";

@@ -59,6 +59,29 @@ public static class MatchTexts
         return true;
     }
 
+    // The head both texts begin with: "mode,id,name,seed", then their own fields.
+    static bool TryReadHead(string[] head, int fields, out int mode, out int id, out int seed, out string why)
+    {
+        mode = id = seed = 0;
+        if (head.Length != fields)
+        {
+            why = "the head has " + head.Length + " fields, not " + fields.ToString(CultureInfo.InvariantCulture);
+            return false;
+        }
+        if (!Number(head[0], out mode) || !Number(head[1], out id) || !Number(head[3], out seed))
+        {
+            why = "a number does not read";
+            return false;
+        }
+        if (!GoodSeed(seed))
+        {
+            why = "seed " + seed.ToString(CultureInfo.InvariantCulture);
+            return false;
+        }
+        why = "";
+        return true;
+    }
+
     /// <summary>A server reply or "StartMatch" data: "mode,id,name,seed" ,,,, set-up items [,,,, action log].</summary>
     public static bool TryParseMatch(string? text, out MatchText match, out string why)
     {
@@ -70,21 +93,7 @@ public static class MatchTexts
         }
         var parts = text.Split(PartMark, 3);
         var head = parts[0].Split(',');
-        if (head.Length != 4)
-        {
-            why = "the head has " + head.Length + " fields, not 4";
-            return false;
-        }
-        if (!Number(head[0], out int mode) || !Number(head[1], out int id) || !Number(head[3], out int seed))
-        {
-            why = "a number does not read";
-            return false;
-        }
-        if (!GoodSeed(seed))
-        {
-            why = "seed " + seed.ToString(CultureInfo.InvariantCulture);
-            return false;
-        }
+        if (!TryReadHead(head, 4, out int mode, out int id, out int seed, out why)) return false;
         string name = Menus.NUnEscapeURL(head[2]);
         if (name.Length > MaxNameLength)
         {
@@ -109,21 +118,7 @@ public static class MatchTexts
         }
         var parts = text.Split(PartMark, 2);
         var head = parts[0].Split(',');
-        if (head.Length != 6)
-        {
-            why = "the head has " + head.Length + " fields, not 6";
-            return false;
-        }
-        if (!Number(head[0], out int mode) || !Number(head[1], out int id) || !Number(head[3], out int seed))
-        {
-            why = "a number does not read";
-            return false;
-        }
-        if (!GoodSeed(seed))
-        {
-            why = "seed " + seed.ToString(CultureInfo.InvariantCulture);
-            return false;
-        }
+        if (!TryReadHead(head, 6, out int mode, out int id, out int seed, out why)) return false;
         string key = head[4], gcid = head[5];
         if (key.Length != MaxKeyLength || key.AsSpan().IndexOfAnyExcept(KeyCharacters) >= 0)
         {
