@@ -81,6 +81,10 @@ public sealed class VRLegacyDemoTests : IDisposable
         var (scale, position) = Menus.VRPanelPlacement(popupButton.PixelInset, popupButton.Depth, m.VRMenuDistance, Settings.Scale, false);
         Assert.Equal((scale, position), (Panel(m, "DemoPopup").Transform.LocalScale, Panel(m, "DemoPopup").Transform.LocalPosition));
         Assert.Equal("Rate popup", Copy(m, "DemoPopupText").GetComponent<TextMesh>()!.Text);
+        // A label draws over its button whatever the head's angle: equal queues would sort by view depth.
+        static int Queue(GameObject o) => o.GetComponent<MeshRenderer>()!.Material.RenderQueue;
+        foreach (var label in m.GUITexts.Where(t => m.Buttons.Contains(t.Transform.Parent!.GameObject)))
+            Assert.True(Queue(Copy(m, label.GameObject.Name)) > Queue(Panel(m, label.Transform.Parent!.GameObject.Name)), label.GameObject.Name);
 
         // The gaze lights the button with the highlight tint; a touch anywhere holds and presses it.
         LookAt(Panel(m, "DemoPopup"));
@@ -128,6 +132,27 @@ public sealed class VRLegacyDemoTests : IDisposable
         Host.Step(2);
         Assert.False(Menus.LoadingMenu.ActiveSelf);
         Assert.False(Panel(m, "EXIT").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Confirm_presses_the_lit_button_once_with_or_without_navigation(bool navigation)
+    {
+        var m = OpenDemo();
+        var demo = Host.World.FindFirst<LegacyDemo>()!;
+        if (navigation)
+        {
+            Host.Raw.GamepadConnected = true;
+            Host.Step();
+            m.StartNavigation();
+            Assert.True(Menus.IsController);
+        }
+        LookAt(Panel(m, "DemoOne"));
+        Assert.Same(m.GetTexture("DemoOne")!.GameObject, m.ChosenButton);
+        Confirm();
+        Assert.Equal(new[] { "DemoOne" }, demo.Pressed);
+        Assert.Equal(1, m.PopupType);
     }
 
     [Fact]
