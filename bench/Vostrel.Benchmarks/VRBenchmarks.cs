@@ -58,3 +58,44 @@ public class VRBenchmarks
         return menus.LitButton != null;
     }
 }
+
+/// <summary>The VR late step over the old interface's demo scene, laid out by the framework, with the gaze on a button.</summary>
+[MemoryDiagnoser]
+public class VRLegacyDemoBenchmarks
+{
+    string folder = "";
+    HeadlessHost host = null!;
+    Menus menus = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = BenchScene.NewFolder();
+        host = BenchScene.NewHost(folder, remote: true);
+        host.World.Device.ScreenWidth = 1280;
+        host.World.Device.ScreenHeight = 720;
+        Saver.Open();
+        Menus.IsVR = true;
+        host.World.Scenes.LoadImmediately(legacy.LegacyDemoScene.Index);
+        if (!host.StepUntil(() => Menus.Menu is { FadeTexture.Enabled: false }, 300)) throw new InvalidOperationException("the demo's fade never cleared");
+        menus = Menus.Menu!;
+        // Face the first button's panel.
+        var panel = menus.GUITextures3D[menus.GUITextures.FindIndex(t => t.GameObject.Name == "DemoPopup")];
+        var rig = Menus.OVRCameraController!;
+        var d = panel.Transform.Position - rig.Position;
+        rig.Rotation = MathX.FromEuler(-MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0f);
+        rig.GameObject.GetComponent<VRHead>()!.Enabled = false;
+        menus.VRStep();
+        if (menus.LitButton != panel) throw new InvalidOperationException("the gaze missed the button");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchScene.Close(folder);
+
+    [Benchmark(Description = "VR late step, legacy demo plus gaze")]
+    public bool VRStep()
+    {
+        menus.VRStep();
+        return menus.LitButton != null;
+    }
+}

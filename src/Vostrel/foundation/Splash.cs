@@ -416,6 +416,8 @@ public class Splash : Script
     {
         World.Device.CursorLocked = true;
         if (GameObject.GetComponent<Camera>() is { } cam) cam.Enabled = false;
+        // With the camera off its screen pictures go too: the eyes see them on the planes.
+        ScreenTextureSystem.Of(World).Drawn = false;
         var picture = World.Assets.LoadPicture("VR/TolvarisSplash");
         var plane = MakePlane("Splash", 3010, picture);
         float k = 2f / Settings.Scale;

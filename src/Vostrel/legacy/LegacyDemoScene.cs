@@ -14,7 +14,8 @@ namespace Vostrel.legacy;
 /// A main scene for the old screen-texture interface: "GUI" and no "UI". It carries every
 /// name the framework looks up in that interface (popups, "Loading", "Login", the keyboard,
 /// "-GUICamera", "EXIT" and "DARK") and a screen of buttons, a scroll list and anchored items.
-/// Rectangles and offsets are in 960 x 640 reference pixels from the screen centre.
+/// Rectangles and offsets are in 960 x 640 reference pixels from the screen centre. Overlapping
+/// elements differ in depth by whole steps: the VR panels draw in whole-number queues of their depth.
 /// </summary>
 public static class LegacyDemoScene
 {
@@ -46,9 +47,13 @@ public static class LegacyDemoScene
         AddPrizeAndPublishingPieces(gui, main: gui.Transform.Find("Main 0,0")!.GameObject);
         AddBoardsAndRematchPieces(gui, main: gui.Transform.Find("Main 0,0")!.GameObject);
 
+        var background = new Color(0.1f, 0.12f, 0.16f);
+        // The head-mounted display stand-in; the framework mirrors "GUI" in front of it.
+        if (Menus.IsVR) vr.VRRig.Build(world, background, 100f, ~0);
+
         var cam = new GameObject("Main Camera", world: world);
         var camera = cam.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        camera.BackgroundColor = background;
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.SetActive(false);
         cam.AddComponent<Menus>();
@@ -95,7 +100,7 @@ public static class LegacyDemoScene
 
         var boards = Screen(gui, "Leaderboards 0,0", 40f, active: false);
         Picture(boards, "LeaderboardsBack 'LegacyPanel'", -440, -300, 880, 600, z: 0f);
-        Picture(boards, "LeaderboardsMiddle2 'LegacyRow'", -6, -200, 12, 400, z: 0.5f, tint: new Color(0.5f, 0.5f, 0.5f, 0.25f));
+        Picture(boards, "LeaderboardsMiddle2 'LegacyRow'", -6, -200, 12, 400, z: 1f, tint: new Color(0.5f, 0.5f, 0.5f, 0.25f));
         Label(boards, "LeaderboardsTitle 0,0,Currency", "", 0, 250, 40);
         Label(boards, "LeaderboardsHeadLeft 0,0,MainDarker", "\"TOP\"", -220, 205, 24);
         Label(boards, "LeaderboardsHeadRight 0,0,MainDarker", "\"AROUND YOU\"", 220, 205, 24);
@@ -141,7 +146,7 @@ public static class LegacyDemoScene
         return t;
     }
 
-    public static ScreenText Label(GameObject parent, string name, string text, float x, float y, int size, TextAnchor anchor = TextAnchor.MiddleCenter, float z = 0.5f)
+    public static ScreenText Label(GameObject parent, string name, string text, float x, float y, int size, TextAnchor anchor = TextAnchor.MiddleCenter, float z = 2f)
     {
         var o = new GameObject(name, world: parent.World);
         o.Transform.SetParent(parent.Transform, false);
@@ -261,10 +266,10 @@ public static class LegacyDemoScene
     {
         var dim = new Color(0.5f, 0.5f, 0.5f, 0.3f);
         Picture(loading, "DARK", 0, 0, 0, 0, z: 0f, tint: dim);
-        Picture(loading, "EXIT B", 0, 0, 0, 0, z: 0.5f, tint: dim);
-        Picture(loading, "LoadingWheel 'LegacyWheel'", -50, -20, 100, 100, z: 1f);
-        Label(loading, "LoadingText 0,0", "", 0, -60, 36, z: 1f);
-        Label(loading, "LoadingMatchText 0,0", "", 0, -110, 28, z: 1f);
+        Picture(loading, "EXIT B", 0, 0, 0, 0, z: 1f, tint: dim);
+        Picture(loading, "LoadingWheel 'LegacyWheel'", -50, -20, 100, 100, z: 2f);
+        Label(loading, "LoadingText 0,0", "", 0, -60, 36, z: 3f);
+        Label(loading, "LoadingMatchText 0,0", "", 0, -110, 28, z: 3f);
     }
 }
 

@@ -158,6 +158,7 @@ public partial class Menus
         FadeTexture.FollowsTransform = true;
         FadeTexture.PixelInset = new Rect(0, 0, World.Device.ScreenWidth, World.Device.ScreenHeight);
         FadeTexture.Texture = DarkTexture ??= Texture2D.Solid(Color.Black);
+        VRSetupFade();
         LightTexture = Texture2D.Solid(Color.White);
         LightTexture.Name = "Light";
     }
@@ -180,6 +181,7 @@ public partial class Menus
     IEnumerator LegacyFadeInOut(float target)
     {
         var fade = FadeTexture!;
+        if (IsVR && VRFade?.GetComponent<MeshRenderer>() is { } vrFade) vrFade.Material.Texture = fade.Texture;
         IsFadingOut = false;
         float current = fade.Color.A;
         fade.Enabled = true;

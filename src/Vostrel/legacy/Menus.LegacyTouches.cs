@@ -163,10 +163,13 @@ public partial class Menus
 
     /// <summary>
     /// Whether a touch lies strictly inside a button's rectangle narrowed or widened by its
-    /// touch-zone factors; slot -1 (a scroll area) uses the drawn rectangle.
+    /// touch-zone factors; slot -1 (a scroll area) uses the drawn rectangle. In VR, whether
+    /// the gaze lights the button.
     /// </summary>
     public virtual bool CheckButtonTouch(ScreenTexture texture, int ButtonArraySlot, CustomTouch touch)
     {
+        // In VR a touch anywhere lands on the button under the gaze.
+        if (IsVR && GUI3D != null) return IsLit(texture);
         var zone = ButtonArraySlot >= 0 && ButtonArraySlot < ButtonsTouchZones.Length ? ButtonsTouchZones[ButtonArraySlot] : Vector2.One;
         var r = texture.ScreenRect(World.Device.ScreenWidth, World.Device.ScreenHeight);
         float x0 = MathF.Min(r.X, r.X + r.Width), x1 = MathF.Max(r.X, r.X + r.Width);

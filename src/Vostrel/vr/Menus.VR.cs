@@ -64,7 +64,8 @@ public partial class Menus
     /// <summary>Sets VR up over the legacy root: the rig, the panels of every legacy texture, the fade.</summary>
     void StartVR()
     {
-        if (GUI == null || !VRWanted()) return;
+        // The old interface's own start-up sets VR up as it lays itself out.
+        if (GUI == null || IsLegacy || !VRWanted()) return;
         SetupVR();
         foreach (var t in GUI.GetComponentsInChildren<ScreenTexture>(includeInactive: true))
         {
@@ -77,16 +78,13 @@ public partial class Menus
         if (legacyFade != null) VRSetupFade();
         // The canvas interface has no mirror: in VR only the legacy one is shown and touched.
         if (NewUI?.GetComponent<Engine.Interface.Canvas>() is { } canvas) canvas.Enabled = false;
-        // Nor is the flat legacy interface: its panels show it.
-        ScreenTextureSystem.Of(World).Drawn = false;
-        vrReady = true;
     }
 
     public virtual void SetupVR()
     {
-        if (!IsVR || OVRCameraController == null) return;
+        if (GUI == null || GUI3D != null || !VRWanted()) return;
         World.Device.CursorLocked = true;
-        foreach (var child in OVRCameraController.Children)
+        foreach (var child in OVRCameraController!.Children)
         {
             if (child.GameObject.Name == "CameraLeft") OVRCameraLeft = child;
             else OVRCameraRight = child;
@@ -98,7 +96,7 @@ public partial class Menus
         VRTextureShader = new Shader(VRTextureShaderString);
         VRTextShader = new Shader(VRTextShaderString);
 
-        VRDot = MakePanel("VRDot", 4999, OVRCameraController);
+        VRDot = MakePanel("VRDot", 4999, OVRCameraController!);
         VRDot.GetComponent<MeshRenderer>()!.Material.Texture = World.Assets.LoadPicture("VR/VRDot");
 
         SetupCrosshair(GUI3D);
@@ -119,7 +117,8 @@ public partial class Menus
     /// <summary>Makes the floating copy of one legacy texture; buttons (a later word starting with B) get a box the gaze can hit.</summary>
     public virtual void VRCreateGUI(GameObject Target, bool IsTexture, bool IsDarkOrExit)
     {
-        if (!IsVR || GUI3D == null) return;
+        // A re-layout keeps the copies of the first one.
+        if (!IsVR || GUI3D == null || !FirstMenuInitialization) return;
         if (!IsTexture)
         {
             if (Target.GetComponent<ScreenText>() is not { } legacyText) return;
@@ -160,6 +159,7 @@ public partial class Menus
 
     public virtual void VRSetupMenus()
     {
+        if (!IsVR || GUI3D == null) return;
         GUITextureParents.Clear();
         panelRenderers = new MeshRenderer[GUITextures3D.Count];
         for (int i = 0; i < GUITextures.Count; i++)
@@ -169,12 +169,16 @@ public partial class Menus
         }
         GUITextParents.Clear();
         foreach (var t in GUITexts) GUITextParents.Add(VRFindMenuParent(t.GameObject));
-        if (GUI3D != null) BindCrosshair(GUI3D);
+        BindCrosshair(GUI3D);
+        // The flat pictures are not drawn: their panels show them.
+        ScreenTextureSystem.Of(World).Drawn = false;
+        vrReady = true;
     }
 
     public virtual void VRSetupFade()
     {
-        if (GUI3D == null || legacyFade == null) return;
+        legacyFade ??= FadeTexture;
+        if (!IsVR || GUI3D == null || legacyFade == null) return;
         VRFade = MakePanel("Fade", (int)(legacyFade.Depth + 3010f), GUI3D.Transform, darkBox: true);
     }
 
@@ -205,7 +209,9 @@ public partial class Menus
         float k = 2f / Settings.Scale;
         var at = Transform.Position;
         rig.Position = at;
-        GUI3D!.Transform.Position = at;
+        if (!GUI3D!.ActiveSelf) GUI3D.SetActive(true);
+        if (GUICamera != null && GUICamera.ActiveSelf) GUICamera.SetActive(false);
+        GUI3D.Transform.Position = at;
         Transform.Rotation = left.Rotation;
 
         for (int i = 0; i < GUITextures.Count; i++)
@@ -216,7 +222,7 @@ public partial class Menus
             bool shown = !tex.IsRemoved && tex.GameObject.ActiveInHierarchy && (parent == null || parent.ActiveInHierarchy);
             if (panel.ActiveSelf != shown) panel.SetActive(shown);
             if (!shown) continue;
-            var (scale, position) = VRPanelPlacement(tex.PixelInset, tex.Depth, VRMenuDistance, Settings.Scale, IsFadePicture(tex));
+            var (scale, position) = VRPanelPlacement(tex.PixelInset, tex.Depth, VRMenuDistance, Settings.Scale, IsFadePicture(tex.Texture));
             panel.Transform.LocalPosition = position;
             panel.Transform.LocalScale = scale;
             var r = panelRenderers[i];
@@ -261,11 +267,23 @@ public partial class Menus
 
         Gaze(left, right, k);
 
-        bool pressed = input.GetButtonDown("Button 0");
+        if (IsLegacy)
+        {
+            // Touches reach the lit button through the legacy hit test; the gamepad's confirm
+            // does too while navigation runs, and is taken here while it does not.
+            if (!IsController && input.GetButtonDown(GamepadNames.South) && GazeButton != null && LitButton != null)
+                StartRoutine(ButtonPress(GazeButton), nameof(ButtonPress));
+            return;
+        }
+        bool pressed = input.GetButtonDown(GamepadNames.South);
         foreach (var t in input.Touches)
             if (t.Phase == TouchPhase.Began) pressed = true;
         if (pressed && LitButton != null && GazeButton != null) VRPress(GazeButton);
     }
+
+    /// <summary>Whether the gaze rests on the panel of this legacy texture.</summary>
+    public bool IsLit(ScreenTexture texture) =>
+        LitButton != null && panelIndex.TryGetValue(LitButton, out int i) && GUITextures[i] == texture;
 
     void Gaze(Transform left, Transform right, float k)
     {
@@ -312,6 +330,12 @@ public partial class Menus
         GazeButton = button?.GameObject;
         if (button == null || button == gazeTinted) return;
         HighlightButton(button.GameObject);
+        if (IsLegacy)
+        {
+            // The legacy highlight tints the button itself and gives the last one its tint back.
+            gazeTinted = button;
+            return;
+        }
         if (gazeTinted != null && !gazeTinted.IsRemoved) gazeTinted.Color = gazeTintedColor;
         gazeTinted = button;
         gazeTintedColor = button.Color;
@@ -341,5 +365,6 @@ public partial class Menus
         return (scale, position);
     }
 
-    static bool IsFadePicture(ScreenTexture t) => t.Texture?.Name is "Black" or "White";
+    // The opaque black and white pixels ("EXIT", "DARK" and the fade) cover the whole view.
+    bool IsFadePicture(Texture2D? t) => t != null && (t == DarkTexture || t == LightTexture || t.Name is "Black" or "White");
 }

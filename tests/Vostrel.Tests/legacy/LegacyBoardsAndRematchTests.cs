@@ -98,15 +98,22 @@ public sealed class LegacyBoardsAndRematchTests : IDisposable
     [InlineData(true, 10, false)]
     public void Head_mounted_boards_show_ten_rows_and_no_middle_bar(bool vr, int rows, bool middle)
     {
+        Menus.IsVR = vr;
         var m = OpenDemo();
+        Assert.Equal(vr, m.GUI3D != null);
         var twelve = Enumerable.Range(1, 12).Select(i => ("R" + i, 100 - i)).ToArray();
         rig.Server.OnBoards(FakeGameServer.BoardReply(twelve, twelve, 0));
-        Menus.IsVR = vr;
         m.ShowLeaderboards();
         Assert.True(Until(() => rig.Server.BoardQueries.Count >= 1 && !Menus.LoadingMenu!.ActiveSelf));
-        Menus.IsVR = false;
         Assert.Equal((rows, rows), (Text(m, "LeaderboardsLeftName").Count(c => c == '\n'), Text(m, "LeaderboardsRightScore").Count(c => c == '\n')));
-        Assert.Equal(middle, m.GetTexture("LeaderboardsMiddle2")!.Enabled);
+        var bar = m.GetTexture("LeaderboardsMiddle2")!;
+        Assert.Equal(middle, bar.Enabled);
+        if (!vr) return;
+        // The panels show the screen: the rows' copies carry the texts, the bar's panel is not drawn.
+        Assert.Equal(Text(m, "LeaderboardsLeftName"), m.GUITextsMeshes3D[m.GUITexts.IndexOf(m.GetText("LeaderboardsLeftName")!)].Text);
+        var panel = m.GUITextures3D[m.GUITextures.IndexOf(bar)];
+        Assert.True(panel.ActiveSelf);
+        Assert.False(panel.GetComponent<MeshRenderer>()!.Enabled);
     }
 
     [Fact]

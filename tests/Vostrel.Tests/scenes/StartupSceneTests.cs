@@ -517,6 +517,18 @@ public sealed class StartupSceneTests : IDisposable
         // The plane copies the picture before the bar's animation steps, so it is a frame behind.
         Assert.InRange(planes["LoadingBar"].Material.Color.A, 2f * (bar.Color.A - 0.4f / 60f) - 1e-4f, 2f * bar.Color.A + 1e-4f);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), Splash.LoadingBarFillColor);
+
+        // The eyes see the planes; the flat pictures are not drawn over them.
+        Assert.False(ScreenTextureSystem.Of(World).Drawn);
+        var eyes = World.FindAll<Camera>().Where(c => c.Enabled && c.GameObject.ActiveInHierarchy).ToArray();
+        Assert.Equal(["CameraLeft", "CameraRight"], eyes.Select(e => e.Name).Order());
+        foreach (var eye in eyes)
+            foreach (var plane in planes.Values)
+            {
+                Assert.NotEqual(0, eye.CullingMask & (1 << plane.GameObject.Layer));
+                var to = Vector3.Normalize(plane.Transform.Position - eye.Transform.Position);
+                Assert.True(Vector3.Dot(to, eye.Transform.Forward) > MathF.Cos(MathF.PI / 4f), plane.Name + " outside " + eye.Name + "'s view");
+            }
     }
 
     [Theory]
