@@ -58,3 +58,36 @@ public class NavigationBenchmarks
         return menus.ChosenButton;
     }
 }
+
+/// <summary>The same move over the old interface: 500 button textures on one legacy screen.</summary>
+[MemoryDiagnoser, MedianColumn]
+public class LegacyNavigationBenchmarks
+{
+    HeadlessHost host = null!;
+    Menus menus = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (host, menus) = LegacyBenchmarks.Build(500, 0);
+        host.Raw.GamepadConnected = true;
+        host.Raw.Axes[GamepadNames.LeftX] = 1f;
+        host.Raw.Axes[GamepadNames.LeftY] = 1f;
+        host.Step();
+        Menus.IsController = true;
+        Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Menus.ResetStatics();
+
+    [Benchmark(Description = "Legacy navigation step, diagonal move, 500 buttons")]
+    public GameObject? Step()
+    {
+        var before = menus.ChosenButton;
+        menus.ShiftedX = menus.ShiftedY = false;
+        menus.NavigationStep();
+        if (menus.ChosenButton == before) menus.ChosenButton = null;
+        return menus.ChosenButton;
+    }
+}

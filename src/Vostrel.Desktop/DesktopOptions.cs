@@ -63,6 +63,7 @@ public sealed record DesktopOptions
 
     /// <summary>Developer aid: a stand-in gamepad plays these moves once the menus show (implies navigation).</summary>
     public string? GamepadDemo { get; init; }
+    public bool CrosshairDemo { get; init; }
 
     /// <summary>Developer entry: open the live-match screen over the menus and ask the server for a match.</summary>
     public bool MatchScreen { get; init; }
@@ -112,7 +113,10 @@ public sealed record DesktopOptions
           --gamepad-navigation   move a highlight over the menus with a gamepad's left stick,
                                  press it with the bottom face button, go back with the right one
           --gamepad-demo MOVES   developer aid: a stand-in gamepad plays MOVES (comma-separated
-                                 up, down, left, right, confirm, back) once the menus show
+                                 up, down, left, right, confirm, back; aim-up, aim-down,
+                                 aim-left, aim-right push the right stick) once the menus show
+          --crosshair-demo       developer view: VR with a stand-in crosshair module aimed by the
+                                 right stick (with --gamepad-demo aim-... moves on Xvfb)
           --match-screen         developer entry: open the live-match screen and look for a server match
           --vr                   VR mode: both eyes side by side; any key locks the pointer and
                                  the mouse turns the head; a click presses the button under the dot
@@ -223,7 +227,7 @@ public sealed record DesktopOptions
                     string? v = Next();
                     if (v == null || !StandInPad.TryParse(v, out _))
                     {
-                        error = "--gamepad-demo needs moves: up, down, left, right, confirm or back, comma-separated";
+                        error = "--gamepad-demo needs moves: up, down, left, right, confirm, back or aim-up, aim-down, aim-left, aim-right, comma-separated";
                         return o;
                     }
                     o = o with { GamepadDemo = v, GamepadNavigation = true };
@@ -231,6 +235,9 @@ public sealed record DesktopOptions
                 }
                 case "--match-screen":
                     o = o with { MatchScreen = true };
+                    break;
+                case "--crosshair-demo":
+                    o = o with { CrosshairDemo = true, VR = true, GamepadNavigation = true };
                     break;
                 case "--legacy-demo":
                     o = o with { LegacyDemo = true };

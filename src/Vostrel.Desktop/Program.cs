@@ -54,6 +54,7 @@ public static class Program
             if (options.GamepadNavigation) Vostrel.navigation.GamepadNavigation.Install(world);
             if (options.GamepadDemo != null) StandInPad.SeedScratchSave();
             if (options.MatchScreen) MatchScreenView.Install(world);
+            if (options.CrosshairDemo) CrosshairView.Install(world);
             if (options.BenchCourse) BenchCourse.Install(world);
             else if (options.BenchEditor) BenchEditor.Install(world, options.BenchPalette);
             else if (options.ShowCharacters is { } shown) ShowCharacters.Install(world, shown);

@@ -42,6 +42,22 @@ public sealed class ScreenTexture : ScreenElement
         Math.Clamp(Color.R * 2f, 0f, 1f), Math.Clamp(Color.G * 2f, 0f, 1f),
         Math.Clamp(Color.B * 2f, 0f, 1f), Math.Clamp(Color.A * 2f, 0f, 1f)).To32();
 
+    /// <summary>
+    /// A tint above neutral brightens the picture past its own colours, which a multiplied
+    /// colour cannot do: the picture's shape is drawn over it in the brightening's colour, a
+    /// tint of 1 taking it halfway to white. Transparent when no channel is above 0.5.
+    /// </summary>
+    public Color32 BrightenColor
+    {
+        get
+        {
+            float r = Math.Clamp(Color.R * 2f - 1f, 0f, 1f), g = Math.Clamp(Color.G * 2f - 1f, 0f, 1f), b = Math.Clamp(Color.B * 2f - 1f, 0f, 1f);
+            float most = MathF.Max(r, MathF.Max(g, b));
+            if (most <= 0f) return default;
+            return new Color(r / most, g / most, b / most, most * 0.5f * Math.Clamp(Color.A * 2f, 0f, 1f)).To32();
+        }
+    }
+
     internal override void ActiveChanged(bool active)
     {
         if (active && !registered)
@@ -132,6 +148,8 @@ public sealed class ScreenTextureSystem : IEngineSystem
             var r = t.ScreenRect(w, h);
             if (r.Width == 0 || r.Height == 0) continue;
             world.Overlay.Rect(r.X, r.Y, r.Width, r.Height, t.DrawnColor, t.Texture, Vector2.Zero, Vector2.One);
+            var brighten = t.BrightenColor;
+            if (brighten.A > 0) world.Overlay.Rect(r.X, r.Y, r.Width, r.Height, brighten, t.Texture, Vector2.Zero, Vector2.One, alphaOnly: true);
         }
         while (ti < textCount) DrawText(world, ref ti, w, h);
     }

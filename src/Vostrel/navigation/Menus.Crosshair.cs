@@ -90,10 +90,75 @@ public partial class Menus
         return null;
     }
 
+    /// <summary>Where the module's two point texts float (world units); they rise while shown.</summary>
+    public static Vector3 VRPointFontPosition1, VRPointFontPosition2;
+
+    /// <summary>Units a second the point texts rise.</summary>
+    public const float PointFontRise = 3.5f;
+
+    // The aim under gamepad aiming, kept from frame to frame; null until aiming starts.
+    Quaternion? crosshairAim;
+
+    /// <summary>
+    /// Before the gaze: the crosshair parent sits between the eyes and looks along the aim, the
+    /// head's or, under gamepad aiming, the right stick's, held within <see cref="MaxAimTurn"/>
+    /// of where the head looks so the crosshair never leaves the view.
+    /// </summary>
+    void AimCrosshairParent(Vector3 eyes, Quaternion head)
+    {
+        if (!GunsModulePresent || VRCrosshairParent == null) return;
+        var t = VRCrosshairParent.Transform;
+        t.Position = eyes;
+        if (!VRGamepadAiming)
+        {
+            crosshairAim = null;
+            t.Rotation = head;
+            return;
+        }
+        var stick = new Vector2(ControllerAxis(2), ControllerAxis(3));
+        var aim = AimCrosshair(crosshairAim ?? head, head, stick);
+        crosshairAim = aim;
+        t.Rotation = aim;
+    }
+
+    /// <summary>The gaze goes along the crosshair under gamepad aiming, else along the left eye.</summary>
+    Vector3 GazeDirection(Transform leftEye) =>
+        GunsModulePresent && VRGamepadAiming && VRCrosshairParent != null
+            ? Vector3.Normalize(VRCrosshairParent.Transform.Forward)
+            : Vector3.Normalize(leftEye.Forward);
+
+    /// <summary>
+    /// After the gaze: the crosshair gives way to the dot, which shows where the gaze meets a
+    /// button or floats ahead; with the dot hidden it shows while its first bar does, and the
+    /// point texts rise at their points, sized by their distance.
+    /// </summary>
+    void CrosshairFrame(bool dotShown, float k)
+    {
+        if (!GunsModulePresent || VRCrosshairParent == null) return;
+        bool shown = !dotShown && GunsCrosshairH1 is { ActiveSelf: true };
+        if (VRCrosshairParent.ActiveSelf != shown) VRCrosshairParent.SetActive(shown);
+        if (dotShown) return;
+        float rise = PointFontRise * Time.DeltaTime;
+        VRPointFontPosition1.Y += rise;
+        VRPointFontPosition2.Y += rise;
+        var at = Transform.Position;
+        PlacePointText(GunsPointFont1, VRPointFontPosition1, at, k);
+        PlacePointText(GunsPointFontShadow1, VRPointFontPosition1, at, k);
+        PlacePointText(GunsPointFont2, VRPointFontPosition2, at, k);
+        PlacePointText(GunsPointFontShadow2, VRPointFontPosition2, at, k);
+    }
+
+    static void PlacePointText(GameObject? text, Vector3 point, Vector3 viewer, float k)
+    {
+        if (text == null || !text.ActiveSelf) return;
+        text.Transform.Position = point;
+        text.Transform.LocalScale = new Vector3(Vector3.Distance(point, viewer) * 0.01f * k);
+    }
+
     /// <summary>
     /// One frame of gamepad aiming: the aim turned by the right stick (0.7 x the signed
     /// square of each axis, in degrees; x turns right, y, down positive, turns down), then
-    /// held to <see cref="MaxAimTurn"/> from the previous aim.
+    /// held within <see cref="MaxAimTurn"/> of <paramref name="previousAim"/>.
     /// </summary>
     public static Quaternion AimCrosshair(Quaternion current, Quaternion previousAim, Vector2 stick)
     {

@@ -31,22 +31,27 @@ public partial class Menus
         ControllerHighlightedButton = button;
     }
 
-    /// <summary>The top-most shown button texture over the chosen one's centre, the chosen one when none is drawn over it.</summary>
+    /// <summary>The texture's rectangle in screen pixels, its size made positive.</summary>
+    Rect LegacyBounds(GameObject b) => Bounds(LegacyRect(b));
+
+    /// <summary>
+    /// The shown button texture drawn top-most over the chosen one's centre, the chosen one when
+    /// none is drawn over it. Pictures stack by depth, not by registration, so every button is
+    /// looked at, as a touch's hit test does.
+    /// </summary>
     GameObject? LegacyHighestButton()
     {
-        if (!GameObject.Alive(ChosenButton) || ChosenButton!.GetComponent<ScreenTexture>() == null) return null;
-        var r = LegacyRect(ChosenButton);
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        if (!GameObject.Alive(ChosenButton) || ChosenButton!.GetComponent<ScreenTexture>() is not { } chosen) return null;
+        var centre = LegacyBounds(ChosenButton).Center;
+        var targets = NavigationTargets();
+        if (!rectsFresh) FillRects();
         var result = ChosenButton;
-        int from = Array.IndexOf(Buttons, ChosenButton);
-        for (int i = from + 1; i < Buttons.Length; i++)
+        float depth = chosen.Depth;
+        for (int i = 0; i < targets.Length; i++)
         {
-            var b = Buttons[i];
-            if (!LegacyShown(b) || !(b.Transform.Position.Z > result.Transform.Position.Z)) continue;
-            var br = LegacyRect(b);
-            float x0 = MathF.Min(br.X, br.X + br.Width), x1 = MathF.Max(br.X, br.X + br.Width);
-            float y0 = MathF.Min(br.Y, br.Y + br.Height), y1 = MathF.Max(br.Y, br.Y + br.Height);
-            if (centre.X >= x0 && centre.X <= x1 && centre.Y >= y0 && centre.Y <= y1) result = b;
+            if (!navShown[i] || !(navDepths[i] > depth) || !navRects[i].Contains(centre)) continue;
+            result = targets[i];
+            depth = navDepths[i];
         }
         return result;
     }

@@ -49,6 +49,7 @@ public partial class Menus
         Array.Clear(padAxes);
         Array.Clear(padButtons);
         VRGamepadAiming = false;
+        VRPointFontPosition1 = VRPointFontPosition2 = Vector3.Zero;
     }
 
     // ---- the routine --------------------------------------------------------------
@@ -114,19 +115,19 @@ public partial class Menus
     /// </summary>
     GameObject? Step(int direction, bool alongY)
     {
-        var buttons = NavigationButtons();
+        var targets = NavigationTargets();
         var half = HalfScreen();
         float line = alongY ? CurrentY : CurrentX;
         bool chosen = ChosenButton != null;
-        var chosenCorner = chosen ? Corner(ChosenButton!) : Vector2.Zero;
+        var chosenCorner = chosen ? TargetCorner(ChosenButton!) : Vector2.Zero;
         float from = alongY ? chosenCorner.X : chosenCorner.Y;
 
         // One pass reads the rectangles, the second picks; the lane needs them all first.
         int n = 0;
         float lane = float.PositiveInfinity;
-        for (int i = 0; i < buttons.Length; i++)
+        for (int i = 0; i < targets.Length; i++)
         {
-            if (!navShown[i] || buttons[i].GameObject == ChosenButton) continue;
+            if (!navShown[i] || targets[i] == ChosenButton) continue;
             var c = navRects[i].Min - half;
             float along = alongY ? c.Y : c.X;
             if (direction < 0 ? !(along < line) : !(along > line)) continue;
@@ -152,7 +153,15 @@ public partial class Menus
         }
         if (pick < 0) return null;
         lastDepth = pick;
-        return buttons[pick].GameObject;
+        return targets[pick];
+    }
+
+    /// <summary>The lower-left corner of a target's rectangle, from the screen centre: a canvas button's or a legacy button texture's.</summary>
+    Vector2 TargetCorner(GameObject o)
+    {
+        if (!IsLegacy) return Corner(o);
+        if (o.GetComponent<ScreenTexture>() is null) return Vector2.Zero;
+        return LegacyBounds(o).Min - HalfScreen();
     }
 
     // ---- highlighting --------------------------------------------------------------
@@ -368,27 +377,66 @@ public partial class Menus
 
     // ---- the buttons navigated ----------------------------------------------------------
 
-    // The registry's buttons in walk order, rebuilt when the registry is.
+    // The targets in registration order: the registry's canvas buttons in walk order, or the
+    // legacy button textures. Rebuilt when the registry is.
     Button[] navButtons = [];
-    GameObject[]? navFrom;
+    GameObject[] navTargets = [];
+    ScreenTexture?[] navTextures = [];
+    object? navFrom;
     int[] navIndex = [];
     float[] navAlong = [];
     float[] navAside = [];
     Rect[] navRects = [];
+    float[] navDepths = [];
     bool[] navShown = [];
     bool rectsFresh;
 
     void FillRects()
     {
-        var buttons = NavigationButtons();
-        for (int i = 0; i < buttons.Length; i++)
+        var targets = NavigationTargets();
+        if (IsLegacy)
         {
-            var b = buttons[i];
+            var device = World.Device;
+            int w = device.ScreenWidth, h = device.ScreenHeight;
+            for (int i = 0; i < targets.Length; i++)
+            {
+                var tex = navTextures[i];
+                bool shown = tex is { Enabled: true, IsRemoved: false } && GameObject.Alive(targets[i]) && targets[i].ActiveInHierarchy;
+                navShown[i] = shown;
+                if (!shown) continue;
+                // A texture placed by its object reads the object's position once for its corner and depth.
+                Vector2 origin;
+                float depth;
+                if (tex!.FollowsTransform)
+                {
+                    var p = tex.Transform.Position;
+                    origin = new Vector2(p.X, p.Y);
+                    depth = p.Z;
+                }
+                else
+                {
+                    origin = tex.ViewportOrigin;
+                    depth = tex.Depth;
+                }
+                var inset = tex.PixelInset;
+                navRects[i] = Bounds(new Rect(w * origin.X + inset.X, h * origin.Y + inset.Y, inset.Width, inset.Height));
+                navDepths[i] = depth;
+            }
+            return;
+        }
+        for (int i = 0; i < navButtons.Length; i++)
+        {
+            var b = navButtons[i];
             bool shown = Shown(b) && b.Transform is RectTransform;
             navShown[i] = shown;
             navRects[i] = shown ? ScreenRectOf((RectTransform)b.Transform) : default;
         }
     }
+
+    /// <summary>A rectangle with its size made positive (a negative size mirrors a legacy picture).</summary>
+    static Rect Bounds(Rect r) =>
+        Rect.FromMinMax(new Vector2(MathF.Min(r.X, r.X + r.Width), MathF.Min(r.Y, r.Y + r.Height)),
+            new Vector2(MathF.Max(r.X, r.X + r.Width), MathF.Max(r.Y, r.Y + r.Height)));
 
     // Canvas buttons are seldom turned: two corners then give the rectangle.
     static Rect ScreenRectOf(RectTransform rt)
@@ -401,6 +449,24 @@ public partial class Menus
         return Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
+    GameObject[] NavigationTargets()
+    {
+        if (!IsLegacy)
+        {
+            NavigationButtons();
+            return navTargets;
+        }
+        if (navFrom == Buttons) return navTargets;
+        navFrom = Buttons;
+        navButtons = [];
+        navTargets = Buttons;
+        navTextures = new ScreenTexture?[Buttons.Length];
+        for (int i = 0; i < Buttons.Length; i++)
+            navTextures[i] = GameObject.Alive(Buttons[i]) ? Buttons[i].GetComponent<ScreenTexture>() : null;
+        SizeNavigation(Buttons.Length);
+        return navTargets;
+    }
+
     Button[] NavigationButtons()
     {
         if (navFrom == MenuObjects) return navButtons;
@@ -409,14 +475,23 @@ public partial class Menus
         foreach (var o in MenuObjects)
             if (o.GetComponent<Button>() is { } b) list.Add(b);
         navButtons = [.. list];
-        navIndex = new int[navButtons.Length];
-        navAlong = new float[navButtons.Length];
-        navAside = new float[navButtons.Length];
-        navRects = new Rect[navButtons.Length];
-        navShown = new bool[navButtons.Length];
+        navTargets = new GameObject[navButtons.Length];
+        for (int i = 0; i < navButtons.Length; i++) navTargets[i] = navButtons[i].GameObject;
+        navTextures = [];
+        SizeNavigation(navButtons.Length);
+        return navButtons;
+    }
+
+    void SizeNavigation(int count)
+    {
+        navIndex = new int[count];
+        navAlong = new float[count];
+        navAside = new float[count];
+        navRects = new Rect[count];
+        navDepths = new float[count];
+        navShown = new bool[count];
         rectsFresh = false;
         lastDepth = 0;
-        return navButtons;
     }
 
     int lastDepth;

@@ -266,6 +266,7 @@ public partial class Menus
         }
 
         Gaze(left, right, k);
+        CrosshairFrame(VRDot!.ActiveSelf, k);
 
         if (IsLegacy)
         {
@@ -288,7 +289,8 @@ public partial class Menus
     void Gaze(Transform left, Transform right, float k)
     {
         var eyes = (left.Position + right.Position) / 2f;
-        var ray = new Ray(eyes, Vector3.Normalize(left.Forward));
+        AimCrosshairParent(eyes, Transform.Rotation);
+        var ray = new Ray(eyes, GazeDirection(left));
         float reach = UseVRDot ? 12f : float.PositiveInfinity;
         var dot = VRDot!;
         dot.Transform.LocalScale = new Vector3(4f * Settings.Scale, 4f * Settings.Scale, 1f) * 0.001f * k;

@@ -44,6 +44,13 @@ public class DesktopBackendTests
         Assert.Null(demoError);
         Assert.True(demo.GamepadNavigation);
         Assert.False(DesktopOptions.Parse([], out _).GamepadNavigation);
+        // The aim moves push the right stick.
+        Assert.Equal("aim-left,aim-up,down", DesktopOptions.Parse(["--gamepad-demo", "aim-left,aim-up,down"], out demoError).GamepadDemo);
+        Assert.Null(demoError);
+        // The crosshair view is aimed in VR by the gamepad's right stick.
+        var crosshair = DesktopOptions.Parse(["--crosshair-demo"], out var crosshairError);
+        Assert.Null(crosshairError);
+        Assert.Equal((true, true, true), (crosshair.CrosshairDemo, crosshair.VR, crosshair.GamepadNavigation));
     }
 
     [Theory]
@@ -57,6 +64,7 @@ public class DesktopBackendTests
     [InlineData("--show-character", "-3")]
     [InlineData("--gamepad-demo")]
     [InlineData("--gamepad-demo", "down,jump")]
+    [InlineData("--gamepad-demo", "aim-forward")]
     public void BadArgumentsAreRefused(params string[] args)
     {
         DesktopOptions.Parse(args, out var error);

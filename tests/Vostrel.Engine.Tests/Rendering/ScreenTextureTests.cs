@@ -34,7 +34,8 @@ public class ScreenTextureTests
         rig.Host.Step();
 
         var quads = rig.World.Overlay.Quads.ToArray();
-        Assert.Equal(3, quads.Length);
+        // The front picture's blue above neutral brightens it: its shape drawn again over it.
+        Assert.Equal(4, quads.Length);
         // The full-screen back picture first, then the front one (the zero-width one draws nothing), then the canvas.
         Assert.Equal(new Vector2(0, -100), quads[0].P0);
         Assert.Equal(new Vector2(800, 700), quads[0].P2);
@@ -42,7 +43,10 @@ public class ScreenTextureTests
         Assert.Equal(new Vector2(340, 19), quads[1].P2);
         // 0.5 is neutral: the tint is doubled and held to 1.
         Assert.Equal(new Color32(128, 255, 255, 255), quads[1].C0);
-        Assert.Equal(26, quads[2].C0.R);
+        Assert.True(quads[2].AlphaOnly);
+        Assert.Equal((quads[1].P0, quads[1].P2), (quads[2].P0, quads[2].P2));
+        Assert.Equal(new Color32(0, 0, 255, 128), quads[2].C0);
+        Assert.Equal(26, quads[3].C0.R);
 
         front.Depth = -1;
         rig.Host.Step();
@@ -63,6 +67,24 @@ public class ScreenTextureTests
         var t = new ScreenTexture { Color = new Color(channel, channel, channel, channel) };
         Assert.Equal(new Color32(drawn, drawn, drawn, drawn), t.DrawnColor);
     }
+
+    public static TheoryData<Color, Color32> Brightenings => new()
+    {
+        // Neutral and darker draw no brightening.
+        { new Color(0.5f, 0.5f, 0.5f, 0.5f), default },
+        { new Color(0.2f, 0.4f, 0.5f, 0.5f), default },
+        // White takes the picture halfway to white; halfway there a quarter.
+        { new Color(1f, 1f, 1f, 0.5f), new Color32(255, 255, 255, 128) },
+        { new Color(0.75f, 0.75f, 0.75f, 0.5f), new Color32(255, 255, 255, 64) },
+        // One channel above neutral brightens in its own colour; a fainter picture brightens fainter.
+        { new Color(1f, 0.5f, 0.3f, 0.5f), new Color32(255, 0, 0, 128) },
+        { new Color(1f, 1f, 1f, 0.25f), new Color32(255, 255, 255, 64) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Brightenings))]
+    public void A_tint_above_neutral_brightens_past_the_pictures_own_colours(Color tint, Color32 brighten) =>
+        Assert.Equal(brighten, new ScreenTexture { Color = tint }.BrightenColor);
 
     [Fact]
     public void Pictures_load_by_name_from_code_or_file_and_a_missing_one_answers_null()
