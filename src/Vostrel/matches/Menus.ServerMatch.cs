@@ -93,6 +93,9 @@ public partial class Menus
     /// </summary>
     public virtual IEnumerator FindMatch(int Mode)
     {
+        // A legacy "EXIT" press still under way hides its screen once more a frame on,
+        // which would close this overlay: let it finish first.
+        while (IsLegacy && IsRoutineRunning(nameof(ButtonPress))) yield return null;
         NextMode = Mode;
         IsFriendMatch = false;
         RematchData.Clear();
@@ -275,7 +278,7 @@ public partial class Menus
 
     public virtual void RematchStart(string Message)
     {
-        // The old interface hides its results screen here; this game has only the current one.
+        if (IsLegacy && MenuParentExists("GameOver")) HidRec("GameOver");
         IsRematch = true;
         rematchStarts++;
         if (IsSim && !string.IsNullOrEmpty(Message)) StartMatch(Message);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Engine.Core;
 using Vostrel.Engine.Input;
 using Vostrel.Engine.Rendering;
 using Vostrel.Engine.Tests.TestSupport;
@@ -164,6 +165,76 @@ public sealed class LegacyBoardsAndRematchTests : IDisposable
         Assert.False(m.Get("GameOver")!.ActiveSelf);
         Assert.False(m.Get("GameOverSpeechBubble")!.ActiveSelf);
         Assert.True(OnScreen(m, "Main"));
+    }
+
+    /// <summary>The game's side of a match, which this game does not have: it hears the match begin.</summary>
+    public sealed class MatchEar : Script
+    {
+        public readonly List<string> Heard = [];
+
+        public void BeginGame(int mode) => Heard.Add("begin " + mode);
+
+        public void MatchPrefixOpponent(string[] items) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_exit_press_gives_up_the_match_search_and_an_earlier_one_does_not(bool exitJustPressed)
+    {
+        var m = OpenDemo();
+        var ear = m.GameObject.AddComponent<MatchEar>();
+        rig.Server.OnGameRetrieve(ScriptedReply.Delayed(TimeSpan.FromSeconds(1.5), FakeGameServer.MatchReply(2, 7, "Bo", 700)));
+        if (exitJustPressed)
+        {
+            // The exit of another overlay, pressed in the frame before the search begins.
+            Tap(m, "DemoLoading");
+            Tap(m, "EXIT");
+            Assert.False(OnScreen(m, "Loading"));
+            Assert.Equal("EXIT", Menus.SelectedButton);
+        }
+        var search = m.StartRoutine(m.FindMatch(2), nameof(Menus.FindMatch));
+        rig.Host.Step(3);
+        Assert.False(search.IsFinished);
+        Assert.True(OnScreen(m, "Loading"));
+        Assert.True(OnScreen(m, "EXIT"));
+        Assert.Equal("FINDING MATCH", Text(m, "LoadingText"));
+
+        Tap(m, "EXIT");
+        Assert.True(search.IsFinished);
+        Assert.False(OnScreen(m, "Loading"));
+        Assert.True(rig.Log.Contains("Match search closed by the player"));
+        // Had the request lived on, its reply would have come by now: it starts nothing.
+        Until(() => false, 2500);
+        Assert.Empty(ear.Heard);
+        Assert.False(Menus.FoundOpponent);
+        Assert.False(OnScreen(m, "Popup"));
+    }
+
+    [Fact]
+    public void A_rematch_the_recorded_opponent_takes_closes_the_results_screen()
+    {
+        var m = OpenDemo();
+        var ear = m.GameObject.AddComponent<MatchEar>();
+        string next = FakeGameServer.MatchReply(4, 9, "Cy", 301, ["w"], "RL");
+        rig.Server.OnGameRetrieve(ScriptedReply.Text(FakeGameServer.MatchReply(4, 9, "Cy", 300, ["q"], "LR")), ScriptedReply.Text(next));
+        var search = m.StartRoutine(m.FindMatch(4), nameof(Menus.FindMatch));
+        Assert.True(Until(() => search.IsFinished, 10000));
+        Assert.Equal(["begin 4"], ear.Heard);
+        Assert.True(Menus.IsSim);
+
+        Tap(m, "DemoGameOver");
+        rig.Host.World.Random.Seed(Tests.matches.MatchTests.SeedWhereOpponentDeclines(false));
+        m.StartRoutine(m.RematchProcessBegan(), nameof(Menus.RematchProcessBegan));
+        Assert.True(Until(() => Menus.RematchResponse == 1, 15000));
+        Assert.True(OnScreen(m, "GameOverRematch"));
+
+        Tap(m, "GameOverRematch");
+        Assert.Equal(["begin 4", "begin 4"], ear.Heard);
+        Assert.True(Menus.IsRematch);
+        Assert.Equal(-301, Menus.RandomSeed);
+        Assert.False(m.Get("GameOver")!.ActiveSelf);
+        Assert.False(m.Get("GameOverSpeechBubble")!.ActiveSelf);
     }
 
     [Fact]
