@@ -60,8 +60,13 @@ public partial class Menus
     {
         yield return null;
         if (GameOverRematch != null) GameOverRematch.Interactable = false;
-        if (!IsLegacy) yield break;
-        // The old interface has no disabled look of its own: the button and its label go dark.
+        DarkenLegacyRematch();
+    }
+
+    // The old interface has no disabled look of its own: the button and its label go dark.
+    void DarkenLegacyRematch()
+    {
+        if (!IsLegacy) return;
         var dark = new Color(0.25f, 0.25f, 0.25f, 0.5f);
         if (GetTexture("GameOverRematch") is { } button) button.Color = dark;
         if (GetText("GameOverRematchText") is { } label) label.Color = dark;

@@ -274,6 +274,7 @@ public partial class Menus
         RematchResponse = -1;
         if (GameOverSpeech != null) GameOverSpeech.Value = Loc.L("GO_GiveUp");
         if (GameOverRematch != null) GameOverRematch.Interactable = false;
+        DarkenLegacyRematch();
     }
 
     public virtual void RematchStart(string Message)

@@ -204,15 +204,17 @@ public sealed class LegacyBoardsAndRematchTests : IDisposable
         Assert.True(search.IsFinished);
         Assert.False(OnScreen(m, "Loading"));
         Assert.True(rig.Log.Contains("Match search closed by the player"));
-        // Had the request lived on, its reply would have come by now: it starts nothing.
+        // Past the time the reply was due: no match and no popup follow.
         Until(() => false, 2500);
         Assert.Empty(ear.Heard);
         Assert.False(Menus.FoundOpponent);
         Assert.False(OnScreen(m, "Popup"));
     }
 
-    [Fact]
-    public void A_rematch_the_recorded_opponent_takes_closes_the_results_screen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_taken_rematch_closes_the_results_screen_and_a_declined_one_darkens_its_button(bool declines)
     {
         var m = OpenDemo();
         var ear = m.GameObject.AddComponent<MatchEar>();
@@ -224,11 +226,21 @@ public sealed class LegacyBoardsAndRematchTests : IDisposable
         Assert.True(Menus.IsSim);
 
         Tap(m, "DemoGameOver");
-        rig.Host.World.Random.Seed(Tests.matches.MatchTests.SeedWhereOpponentDeclines(false));
+        var button = m.GetTexture("GameOverRematch")!;
+        var label = m.GetText("GameOverRematchText")!;
+        rig.Host.World.Random.Seed(Tests.matches.MatchTests.SeedWhereOpponentDeclines(declines));
         m.StartRoutine(m.RematchProcessBegan(), nameof(Menus.RematchProcessBegan));
-        Assert.True(Until(() => Menus.RematchResponse == 1, 15000));
+        Assert.True(Until(() => Menus.RematchResponse != 0, 15000));
+        if (declines)
+        {
+            Assert.Equal(-1, Menus.RematchResponse);
+            var dark = new Color(0.25f, 0.25f, 0.25f, 0.5f);
+            Assert.Equal((dark, dark), (button.Color, label.Color));
+            Assert.True(OnScreen(m, "GameOverRematch"));
+            Assert.Equal(["begin 4"], ear.Heard);
+            return;
+        }
         Assert.True(OnScreen(m, "GameOverRematch"));
-
         Tap(m, "GameOverRematch");
         Assert.Equal(["begin 4", "begin 4"], ear.Heard);
         Assert.True(Menus.IsRematch);
