@@ -108,7 +108,9 @@ public partial class Menus
         using var request = PostRetrieve(rematch: false);
         while ((!request.IsDone && waited < MatchSearchSeconds) || waited < least)
         {
-            if (NewUI != null ? overlay != null && !overlay.ActiveSelf : LegacyExitPressed(ref lastPressed))
+            // The gaze's confirm of "EXIT" comes late in a frame: the next frame's touch pass has
+            // cleared the press before this looks, so the closed overlay tells it instead.
+            if ((overlay != null && !overlay.ActiveSelf) || (NewUI == null && LegacyExitPressed(ref lastPressed)))
             {
                 gaveUp = true;
                 break;

@@ -211,6 +211,41 @@ public sealed class LegacyBoardsAndRematchTests : IDisposable
         Assert.False(OnScreen(m, "Popup"));
     }
 
+    [Fact]
+    public void In_VR_an_exit_confirmed_the_frame_before_the_match_search_does_not_give_it_up()
+    {
+        Menus.IsVR = true;
+        var m = OpenDemo();
+        var ear = m.GameObject.AddComponent<MatchEar>();
+        rig.Server.OnGameRetrieve(ScriptedReply.Delayed(TimeSpan.FromSeconds(1.5), FakeGameServer.MatchReply(2, 7, "Bo", 700)));
+        void Confirm()
+        {
+            rig.Host.Raw.ButtonsDown.Add(GamepadNames.South);
+            rig.Host.Step();
+            rig.Host.Raw.ButtonsDown.Clear();
+        }
+
+        // The exit lies over the whole view: straight ahead the gaze is on it.
+        m.LoadingExit("Loading");
+        rig.Host.Step(2);
+        Assert.Equal("EXIT", m.LitButton?.Name);
+        Confirm();
+        Assert.Equal("EXIT", Menus.SelectedButton);
+        Assert.False(Menus.LoadingMenu!.ActiveSelf);
+
+        var search = m.StartRoutine(m.FindMatch(2), nameof(Menus.FindMatch));
+        rig.Host.Step(3);
+        Assert.False(search.IsFinished);
+        Assert.True(Menus.LoadingMenu.ActiveSelf);
+        Assert.Equal("EXIT", m.LitButton?.Name);
+
+        Confirm();
+        rig.Host.Step();
+        Assert.True(search.IsFinished);
+        Assert.False(Menus.LoadingMenu.ActiveSelf);
+        Assert.Empty(ear.Heard);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
