@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Text;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
-using Vostrel.Engine.Platform;
 using Vostrel.Engine.Rendering;
 
 namespace Vostrel.menus;
@@ -44,13 +42,13 @@ public partial class Menus
             case "GameOverRematch":
                 if (WaitingForRematch || WaitForRematchCue) return;
                 WaitingForRematch = true;
-                if (!IsSim) SendRoomMessage("RematchRequestedByOpponent", "");
+                if (!IsSim) GameCenterSend("Camera", "RematchRequestedByOpponent", "", true);
                 StartRoutine(RematchHideButton(), nameof(RematchHideButton));
                 break;
             case "GameOverQuit":
                 if (!IsSim)
                 {
-                    SendRoomMessage("RematchDeniedByOpponent", "");
+                    GameCenterSend("Camera", "RematchDeniedByOpponent", "", true);
                     GameCenterDisconnect();
                 }
                 if (IsLegacy && MenuParentExists("GameOver")) HidRec("GameOver");
@@ -62,19 +60,15 @@ public partial class Menus
     {
         yield return null;
         if (GameOverRematch != null) GameOverRematch.Interactable = false;
-        if (!IsLegacy) yield break;
-        // The old interface has no disabled look of its own: the button and its label go dark.
+        DarkenLegacyRematch();
+    }
+
+    // The old interface has no disabled look of its own: the button and its label go dark.
+    void DarkenLegacyRematch()
+    {
+        if (!IsLegacy) return;
         var dark = new Color(0.25f, 0.25f, 0.25f, 0.5f);
         if (GetTexture("GameOverRematch") is { } button) button.Color = dark;
         if (GetText("GameOverRematchText") is { } label) label.Color = dark;
-    }
-
-    const string RoomMark = "~~_~~_~~";
-
-    /// <summary>A room message to every other player: object, function and data, reliably.</summary>
-    void SendRoomMessage(string function, string data)
-    {
-        if (DebugMultiplayer) Log.Info("Sending " + function);
-        GameServices.For(World).SendMessageToAll(true, Encoding.UTF8.GetBytes("Camera" + RoomMark + function + RoomMark + data));
     }
 }

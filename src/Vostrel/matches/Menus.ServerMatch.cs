@@ -93,6 +93,9 @@ public partial class Menus
     /// </summary>
     public virtual IEnumerator FindMatch(int Mode)
     {
+        // A legacy "EXIT" press still under way hides its screen once more a frame on,
+        // which would close this overlay: let it finish first.
+        while (IsLegacy && IsRoutineRunning(nameof(ButtonPress))) yield return null;
         NextMode = Mode;
         IsFriendMatch = false;
         RematchData.Clear();
@@ -105,7 +108,9 @@ public partial class Menus
         using var request = PostRetrieve(rematch: false);
         while ((!request.IsDone && waited < MatchSearchSeconds) || waited < least)
         {
-            if (NewUI != null ? overlay != null && !overlay.ActiveSelf : LegacyExitPressed(ref lastPressed))
+            // The gaze's confirm of "EXIT" comes late in a frame: the next frame's touch pass has
+            // cleared the press before this looks, so the closed overlay tells it instead.
+            if ((overlay != null && !overlay.ActiveSelf) || (NewUI == null && LegacyExitPressed(ref lastPressed)))
             {
                 gaveUp = true;
                 break;
@@ -271,11 +276,12 @@ public partial class Menus
         RematchResponse = -1;
         if (GameOverSpeech != null) GameOverSpeech.Value = Loc.L("GO_GiveUp");
         if (GameOverRematch != null) GameOverRematch.Interactable = false;
+        DarkenLegacyRematch();
     }
 
     public virtual void RematchStart(string Message)
     {
-        // The old interface hides its results screen here; this game has only the current one.
+        if (IsLegacy && MenuParentExists("GameOver")) HidRec("GameOver");
         IsRematch = true;
         rematchStarts++;
         if (IsSim && !string.IsNullOrEmpty(Message)) StartMatch(Message);

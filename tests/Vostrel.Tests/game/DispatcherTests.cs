@@ -37,7 +37,12 @@ public class ProbeGame : Game
     public override void ChangeInCrewCategory(int Cat) => Call($"ChangeInCrewCategory({Cat})");
     public override void SearchCrewCancel() => Call("SearchCrewCancel()");
     public override IEnumerator SearchCrew() => After(base.SearchCrew(), () => Call("SearchCrew()"));
-    public override IEnumerator CrewCreate() => After(base.CrewCreate(), () => Call("CrewCreate()"));
+    // Not sent: the server's reply opens the clan (another call written down) in whichever frame it lands.
+    public override IEnumerator CrewCreate()
+    {
+        Call("CrewCreate()");
+        yield break;
+    }
     public override void CrewLeaveButtonEvent() => Call("CrewLeaveButtonEvent()");
     public override IEnumerator CrewSendMessage() => After(base.CrewSendMessage(), () => Call("CrewSendMessage()"));
     public override IEnumerator CrewMottoSubmitExecute() => After(base.CrewMottoSubmitExecute(), () => Call("CrewMottoSubmitExecute()"));

@@ -4,8 +4,10 @@ using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Platform;
 using Vostrel.foundation;
+using Vostrel.game;
 using Vostrel.menus;
 using Vostrel.Tests.leaderboards;
+using Vostrel.Tests.TestSupport;
 
 namespace Vostrel.Tests.gameservices;
 
@@ -29,6 +31,17 @@ public sealed class MatchStateTests : IDisposable
         public void YouDisconnected() => Heard.Add("disconnected");
 
         public void SetupGame(int mode) => Heard.Add("setup " + mode);
+
+        // The game's side of a match start, which this game does not have: off the waiting screens.
+        public void BeginGame(int mode)
+        {
+            Menus.Menu!.Hid("Loading");
+            Menus.Menu.Hid("GoogleGameServices");
+        }
+
+        public void MatchPrefixOpponent(string[] items) { }
+
+        public void MatchPrefixGenerate() { }
     }
 
     Ear Listen() => rig.Menu.GameObject.AddComponent<Ear>();
@@ -159,9 +172,15 @@ public sealed class MatchStateTests : IDisposable
     }
 
     /// <summary>The results screen with the rematch controls it keeps hidden, shown for the test.</summary>
-    (Button Rematch, Text Speech) ShowRematchControls()
+    (Button Rematch, Text Speech) ShowRematchControls(Action? first = null)
     {
-        var g = rig.Start();
+        var g = rig.Start(() =>
+        {
+            // The drop's tutorial popups have been seen.
+            Saver.Set("Tut3", true);
+            Saver.Set("Tut4", true);
+        });
+        first?.Invoke();
         g.GameOverMenu!.SetActive(true);
         foreach (var name in new[] { "GameOverRematch", "GameOverQuit", "GameOverSpeechBubble" })
             rig.World.Find(name, includeInactive: true)!.SetActive(true);
@@ -169,7 +188,69 @@ public sealed class MatchStateTests : IDisposable
         return (rig.Menu.GameOverRematch!, rig.Menu.GameOverSpeech!);
     }
 
-    string[] RoomMessages() => [.. rig.Services.SentMessages.Select(m => Encoding.UTF8.GetString(m.Data))];
+    int messagesBeforeTheResults;
+
+    /// <summary>What went to the room since the match began.</summary>
+    string[] RoomMessages() => [.. rig.Services.SentMessages.Skip(messagesBeforeTheResults).Select(m => Encoding.UTF8.GetString(m.Data))];
+
+    /// <summary>
+    /// A live match in a room the framework opened: the opponent, a loopback peer, answers with
+    /// its "StartMatch"; then the game plays <paramref name="mode"/> (the room stays open from the menus).
+    /// </summary>
+    void PlayALiveMatch(int mode)
+    {
+        Listen();
+        rig.SignIn();
+        var rooms = rig.Services.Behaviour;
+        rooms.RoomsConnect = true;
+        rooms.RoomPeers.Clear();
+        rooms.LoopbackPeers.Add(new LoopbackPeer("peer-1", Encoding.UTF8.GetBytes("Camera~~_~~_~~StartMatch~~_~~_~~2,0,Bo,600,,,,")) { EverySeconds = 1000f });
+        rig.Menu.GameCenterInviteFriend(1);
+        rig.Statics.Host.Step();
+        rig.Player.Press("GoogleGameServicesFindMatch");
+        rig.Statics.Host.RunFor(rooms.RoomConnectSeconds + 0.3f);
+        Assert.True(Menus.FoundOpponent);
+        Assert.False(Menus.IsSim);
+        // The client's waiting room stays over the game until the player closes it.
+        Assert.Equal("WaitingRoom", rig.Services.ScreenShowing);
+        rig.Statics.Host.Click(StandInPanel.CloseBoxCentre(rig.World.Device));
+        rig.Statics.Host.Step(2);
+        Assert.Null(rig.Services.ScreenShowing);
+        if (mode < 0)
+        {
+            rig.Server.OnTrackRetrieve(FakeGameServer.CourseReply(501, CourseString.TutorialCourse, "Rooftops", "Ann", "Ab12Cd34"));
+            Menus.GameScript!.SwitchMode(mode);
+            Assert.True(rig.WaitFor(() => Menus.GameMode == mode && !Menus.LoadingGame && !Menus.LoadingMenu!.ActiveSelf));
+        }
+        else if (mode > 0)
+        {
+            Menus.GameScript!.SwitchMode(mode);
+            Assert.True(rig.Statics.Host.StepUntil(() => Menus.GameMode == mode && !Menus.LoadingGame, 120));
+        }
+        Assert.True(rig.Services.InRoom);
+        messagesBeforeTheResults = rig.Services.SentMessages.Count;
+    }
+
+    public static TheoryData<int, string, string[]> ResultsPresses => new()
+    {
+        // mode played, control pressed, what reaches the opponent
+        { 2, "GameOverRematch", ["Camera~~_~~_~~RematchRequestedByOpponent~~_~~_~~"] },
+        { 2, "GameOverQuit", ["Camera~~_~~_~~RematchDeniedByOpponent~~_~~_~~"] },
+        // A single-player course while the room is still open: nobody to tell.
+        { -1, "GameOverRematch", [] },
+        { -1, "GameOverQuit", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResultsPresses))]
+    public void TheResultsControlsTellTheOpponentOnlyInALiveMatch(int mode, string control, string[] messages)
+    {
+        ShowRematchControls(() => PlayALiveMatch(mode));
+        rig.Player.Press(control);
+        rig.Statics.Host.Step(2);
+        Assert.Equal(messages, RoomMessages());
+        Assert.All(rig.Services.SentMessages.Skip(messagesBeforeTheResults), m => Assert.True(m.Reliable));
+    }
 
     [Theory]
     [InlineData(false, false, new[] { "Camera~~_~~_~~RematchRequestedByOpponent~~_~~_~~" })]
@@ -177,8 +258,7 @@ public sealed class MatchStateTests : IDisposable
     [InlineData(false, true, new string[0])]
     public void TheRematchControlAsksOnceAndThenStaysWithoutEffect(bool sim, bool waitForCue, string[] messages)
     {
-        var (rematch, _) = ShowRematchControls();
-        OpenRoom();
+        var (rematch, _) = ShowRematchControls(() => PlayALiveMatch(0));
         Menus.IsSim = sim;
         rig.Menu.WaitForRematchCue = waitForCue;
         rig.Player.Press("GameOverRematch");
@@ -198,9 +278,7 @@ public sealed class MatchStateTests : IDisposable
     [Fact]
     public void QuitTellsALiveOpponentAndLeavesTheRoom()
     {
-        ShowRematchControls();
-        OpenRoom();
-        Menus.IsSim = false;
+        ShowRematchControls(() => PlayALiveMatch(0));
         rig.Player.Press("GameOverQuit");
         Assert.Equal(["Camera~~_~~_~~RematchDeniedByOpponent~~_~~_~~"], RoomMessages());
         rig.Statics.Host.Step(2);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Engine.Core;
 using Vostrel.Engine.Input;
 using Vostrel.Engine.Rendering;
 using Vostrel.Engine.Tests.TestSupport;
@@ -164,6 +165,123 @@ public sealed class LegacyBoardsAndRematchTests : IDisposable
         Assert.False(m.Get("GameOver")!.ActiveSelf);
         Assert.False(m.Get("GameOverSpeechBubble")!.ActiveSelf);
         Assert.True(OnScreen(m, "Main"));
+    }
+
+    /// <summary>The game's side of a match, which this game does not have: it hears the match begin.</summary>
+    public sealed class MatchEar : Script
+    {
+        public readonly List<string> Heard = [];
+
+        public void BeginGame(int mode) => Heard.Add("begin " + mode);
+
+        public void MatchPrefixOpponent(string[] items) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_exit_press_gives_up_the_match_search_and_an_earlier_one_does_not(bool exitJustPressed)
+    {
+        var m = OpenDemo();
+        var ear = m.GameObject.AddComponent<MatchEar>();
+        rig.Server.OnGameRetrieve(ScriptedReply.Delayed(TimeSpan.FromSeconds(1.5), FakeGameServer.MatchReply(2, 7, "Bo", 700)));
+        if (exitJustPressed)
+        {
+            // The exit of another overlay, pressed in the frame before the search begins.
+            Tap(m, "DemoLoading");
+            Tap(m, "EXIT");
+            Assert.False(OnScreen(m, "Loading"));
+            Assert.Equal("EXIT", Menus.SelectedButton);
+        }
+        var search = m.StartRoutine(m.FindMatch(2), nameof(Menus.FindMatch));
+        rig.Host.Step(3);
+        Assert.False(search.IsFinished);
+        Assert.True(OnScreen(m, "Loading"));
+        Assert.True(OnScreen(m, "EXIT"));
+        Assert.Equal("FINDING MATCH", Text(m, "LoadingText"));
+
+        Tap(m, "EXIT");
+        Assert.True(search.IsFinished);
+        Assert.False(OnScreen(m, "Loading"));
+        Assert.True(rig.Log.Contains("Match search closed by the player"));
+        // Past the time the reply was due: no match and no popup follow.
+        Until(() => false, 2500);
+        Assert.Empty(ear.Heard);
+        Assert.False(Menus.FoundOpponent);
+        Assert.False(OnScreen(m, "Popup"));
+    }
+
+    [Fact]
+    public void In_VR_an_exit_confirmed_the_frame_before_the_match_search_does_not_give_it_up()
+    {
+        Menus.IsVR = true;
+        var m = OpenDemo();
+        var ear = m.GameObject.AddComponent<MatchEar>();
+        rig.Server.OnGameRetrieve(ScriptedReply.Delayed(TimeSpan.FromSeconds(1.5), FakeGameServer.MatchReply(2, 7, "Bo", 700)));
+        void Confirm()
+        {
+            rig.Host.Raw.ButtonsDown.Add(GamepadNames.South);
+            rig.Host.Step();
+            rig.Host.Raw.ButtonsDown.Clear();
+        }
+
+        // The exit lies over the whole view: straight ahead the gaze is on it.
+        m.LoadingExit("Loading");
+        rig.Host.Step(2);
+        Assert.Equal("EXIT", m.LitButton?.Name);
+        Confirm();
+        Assert.Equal("EXIT", Menus.SelectedButton);
+        Assert.False(Menus.LoadingMenu!.ActiveSelf);
+
+        var search = m.StartRoutine(m.FindMatch(2), nameof(Menus.FindMatch));
+        rig.Host.Step(3);
+        Assert.False(search.IsFinished);
+        Assert.True(Menus.LoadingMenu.ActiveSelf);
+        Assert.Equal("EXIT", m.LitButton?.Name);
+
+        Confirm();
+        rig.Host.Step();
+        Assert.True(search.IsFinished);
+        Assert.False(Menus.LoadingMenu.ActiveSelf);
+        Assert.Empty(ear.Heard);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_taken_rematch_closes_the_results_screen_and_a_declined_one_darkens_its_button(bool declines)
+    {
+        var m = OpenDemo();
+        var ear = m.GameObject.AddComponent<MatchEar>();
+        string next = FakeGameServer.MatchReply(4, 9, "Cy", 301, ["w"], "RL");
+        rig.Server.OnGameRetrieve(ScriptedReply.Text(FakeGameServer.MatchReply(4, 9, "Cy", 300, ["q"], "LR")), ScriptedReply.Text(next));
+        var search = m.StartRoutine(m.FindMatch(4), nameof(Menus.FindMatch));
+        Assert.True(Until(() => search.IsFinished, 10000));
+        Assert.Equal(["begin 4"], ear.Heard);
+        Assert.True(Menus.IsSim);
+
+        Tap(m, "DemoGameOver");
+        var button = m.GetTexture("GameOverRematch")!;
+        var label = m.GetText("GameOverRematchText")!;
+        rig.Host.World.Random.Seed(Tests.matches.MatchTests.SeedWhereOpponentDeclines(declines));
+        m.StartRoutine(m.RematchProcessBegan(), nameof(Menus.RematchProcessBegan));
+        Assert.True(Until(() => Menus.RematchResponse != 0, 15000));
+        if (declines)
+        {
+            Assert.Equal(-1, Menus.RematchResponse);
+            var dark = new Color(0.25f, 0.25f, 0.25f, 0.5f);
+            Assert.Equal((dark, dark), (button.Color, label.Color));
+            Assert.True(OnScreen(m, "GameOverRematch"));
+            Assert.Equal(["begin 4"], ear.Heard);
+            return;
+        }
+        Assert.True(OnScreen(m, "GameOverRematch"));
+        Tap(m, "GameOverRematch");
+        Assert.Equal(["begin 4", "begin 4"], ear.Heard);
+        Assert.True(Menus.IsRematch);
+        Assert.Equal(-301, Menus.RandomSeed);
+        Assert.False(m.Get("GameOver")!.ActiveSelf);
+        Assert.False(m.Get("GameOverSpeechBubble")!.ActiveSelf);
     }
 
     [Fact]

@@ -159,7 +159,7 @@ public sealed class MatchTests : IDisposable
     // ---- rematches --------------------------------------------------------------------
 
     /// <summary>A world seed whose rematch draw (the third) is below one in five, or not.</summary>
-    static int SeedWhereOpponentDeclines(bool declines)
+    internal static int SeedWhereOpponentDeclines(bool declines)
     {
         for (int seed = 1; ; seed++)
         {
