@@ -571,6 +571,15 @@ public sealed class EventSystem : IEngineSystem
             var tint = g.CanvasColor;
             tint = tint with { A = tint.A * s.Alpha };
             if (tint.A <= 0 || g.Color.A <= 0) continue;
+            // Effects are left out: their settings carry no version to tell a change by.
+            bool keep = g.KeepsQuads && n.Effects == null;
+            if (keep && g.keptValid && g.keptVersion == g.ContentVersion && g.keptTransformVersion == n.T.Version
+                && g.keptRect == n.Rt!.Rect && g.keptTint == tint && g.keptClip == s.Clip)
+            {
+                overlay.AddRange(g.keptQuads.AsSpan(0, g.keptCount));
+                continue;
+            }
+            g.keptValid = false;
             mesh.Clear();
             var m = n.T.LocalToWorld;
             float screenScale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
@@ -586,8 +595,23 @@ public sealed class EventSystem : IEngineSystem
                 Log.Error($"Drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
                 continue;
             }
+            int first = overlay.Count;
             Emit(overlay, m, s.Clip, s.AxisAligned);
+            if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect);
         }
+    }
+
+    static void Keep(Graphic g, ReadOnlySpan<Quad2D> made, Color tint, ClipRect clip, int transformVersion, Rect rect)
+    {
+        if (g.keptQuads == null || g.keptQuads.Length < made.Length) g.keptQuads = new Quad2D[Math.Max(4, made.Length)];
+        made.CopyTo(g.keptQuads);
+        g.keptCount = made.Length;
+        g.keptVersion = g.ContentVersion;
+        g.keptTransformVersion = transformVersion;
+        g.keptRect = rect;
+        g.keptTint = tint;
+        g.keptClip = clip;
+        g.keptValid = true;
     }
 
     /// <summary>Whether a mesh's bounds, in screen pixels, reach into a clip rectangle.</summary>

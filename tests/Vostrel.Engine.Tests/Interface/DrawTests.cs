@@ -94,6 +94,61 @@ public class DrawTests
         Assert.Equal(new Color32(255, 0, 0), rig.World.Overlay.Quads[0].C0);
     }
 
+    sealed record Kept(Image Image, RectTransform Panel, CanvasGroup Group, Image Frame);
+
+    static Quad2D[] DrawKept(Action<Kept> change, bool warmFirst)
+    {
+        var rig = new UiRig();
+        var panel = rig.Node("Panel", null, new Vector2(10, 0), new Vector2(400, 200));
+        var group = panel.GameObject.Add(new CanvasGroup());
+        var frame = panel.GameObject.Add(new Image { Color = new Color(0.2f, 0.2f, 0.2f) });
+        panel.GameObject.Add(new Mask());
+        var img = rig.Box("Img", new Vector2(20, 5), new Vector2(120, 60), panel, new Color(1, 0.5f, 0.25f, 0.9f));
+        var kept = new Kept(img, panel, group, frame);
+        if (warmFirst) rig.Host.Step(3);
+        change(kept);
+        rig.Host.Step();
+        return rig.World.Overlay.Quads.ToArray();
+    }
+
+    public static TheoryData<string> KeptChanges => ["colour", "sprite", "override sprite", "sliced", "border scale", "no centre",
+        "size", "position", "panel moved", "panel resized", "tint", "cross-fade", "group alpha", "frame colour"];
+
+    static void Change(string what, Kept k)
+    {
+        var img = k.Image;
+        switch (what)
+        {
+            case "colour": img.Color = new Color(0, 1, 0); break;
+            case "sprite": img.Sprite = Sprite.RoundedPanel(6); break;
+            case "override sprite": img.OverrideSprite = Sprite.RoundedPanel(4); break;
+            case "sliced": img.Sprite = Sprite.RoundedPanel(6); img.Type = ImageType.Sliced; break;
+            case "border scale": img.Sprite = Sprite.RoundedPanel(6); img.Type = ImageType.Sliced; img.BorderScale = 3f; break;
+            case "no centre": img.Sprite = Sprite.RoundedPanel(6); img.Type = ImageType.Sliced; img.FillCenter = false; break;
+            case "size": ((RectTransform)img.Transform).SizeDelta = new Vector2(90, 30); break;
+            case "position": ((RectTransform)img.Transform).AnchoredPosition = new Vector2(-40, 12); break;
+            case "panel moved": k.Panel.AnchoredPosition = new Vector2(-100, 50); break;
+            case "panel resized": k.Panel.SizeDelta = new Vector2(100, 50); break;
+            case "tint": img.SetCanvasColor(new Color(0.5f, 0.5f, 1f)); break;
+            case "cross-fade": img.CrossFadeColor(new Color(1f, 0.2f, 0.2f), 0f, true, true); break;
+            case "group alpha": k.Group.Alpha = 0.3f; break;
+            case "frame colour": k.Frame.Color = new Color(0.7f, 0.1f, 0.1f); break;
+        }
+    }
+
+    // Quads kept from earlier frames must match the ones a first draw makes after the same change.
+    [Theory]
+    [MemberData(nameof(KeptChanges))]
+    public void A_change_after_steady_frames_draws_as_a_first_draw_would(string what)
+    {
+        var fresh = DrawKept(k => Change(what, k), warmFirst: false);
+        var warm = DrawKept(k => Change(what, k), warmFirst: true);
+        var untouched = DrawKept(_ => { }, warmFirst: true);
+
+        Assert.Equal(fresh, warm);
+        Assert.NotEqual(untouched, warm);
+    }
+
     [Fact]
     public void Sliced_panels_keep_their_corners_and_stretch_the_middle()
     {
