@@ -41,6 +41,13 @@ public abstract class Graphic : Component
     internal Color keptTint;
     internal ClipRect keptClip;
     internal bool keptValid;
+
+    // A copy makes its own quads: sharing the buffer would draw one in the other's place.
+    protected override void OnCloned(Component source)
+    {
+        keptQuads = null;
+        keptValid = false;
+    }
     public bool Enabled { get; set; } = true;
 
     /// <summary>Whether touches stop at this graphic (and count as over the interface).</summary>

@@ -37,17 +37,33 @@ public sealed class Text : Graphic
     public string Value
     {
         get => value;
-        set => this.value = value ?? "";
+        set
+        {
+            value ??= "";
+            // Scripts set the same words every frame; only new words rebuild the quads.
+            if (!string.Equals(this.value, value, StringComparison.Ordinal)) QuadsChanged();
+            this.value = value;
+        }
     }
 
+    Font? font;
+    float fontSize = 28f, lineSpacing = 1f;
+    TextAnchor alignment = TextAnchor.UpperLeft;
+    HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    bool richText = true;
+
     /// <summary>Null uses the interface font of the world's assets.</summary>
-    public Font? Font { get; set; }
-    public float FontSize { get; set; } = 28f;
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
-    public bool RichText { get; set; } = true;
-    public float LineSpacing { get; set; } = 1f;
+    public Font? Font { get => font; set { font = value; QuadsChanged(); } }
+    public float FontSize { get => fontSize; set { fontSize = value; QuadsChanged(); } }
+    public TextAnchor Alignment { get => alignment; set { alignment = value; QuadsChanged(); } }
+    public HorizontalWrapMode HorizontalOverflow { get => horizontalOverflow; set { horizontalOverflow = value; QuadsChanged(); } }
+    public VerticalWrapMode VerticalOverflow { get => verticalOverflow; set { verticalOverflow = value; QuadsChanged(); } }
+    public bool RichText { get => richText; set { richText = value; QuadsChanged(); } }
+    public float LineSpacing { get => lineSpacing; set { lineSpacing = value; QuadsChanged(); } }
+
+    // A label showing a caret is redrawn each frame: the caret blinks and moves outside these properties.
+    internal override bool KeepsQuads => CaretIndex < 0 && ReferenceEquals(ResolvedFont, laidFont);
 
     // Set by an input field that edits this label.
     internal int CaretIndex = -1;
@@ -99,6 +115,7 @@ public sealed class Text : Graphic
 
     protected override void OnCloned(Core.Component source)
     {
+        base.OnCloned(source);
         quads = [];
         caretX = [];
         laidText = null;

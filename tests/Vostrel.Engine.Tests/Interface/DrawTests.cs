@@ -94,7 +94,7 @@ public class DrawTests
         Assert.Equal(new Color32(255, 0, 0), rig.World.Overlay.Quads[0].C0);
     }
 
-    sealed record Kept(Image Image, RectTransform Panel, CanvasGroup Group, Image Frame);
+    sealed record Kept(Image Image, RectTransform Panel, CanvasGroup Group, Image Frame, Text Label);
 
     static Quad2D[] DrawKept(Action<Kept> change, bool warmFirst)
     {
@@ -104,7 +104,8 @@ public class DrawTests
         var frame = panel.GameObject.Add(new Image { Color = new Color(0.2f, 0.2f, 0.2f) });
         panel.GameObject.Add(new Mask());
         var img = rig.Box("Img", new Vector2(20, 5), new Vector2(120, 60), panel, new Color(1, 0.5f, 0.25f, 0.9f));
-        var kept = new Kept(img, panel, group, frame);
+        var label = RectTransform.Create("Label", panel).GameObject.Add(new Text { Value = "<color=red>ab</color>cd", FontSize = 20 });
+        var kept = new Kept(img, panel, group, frame, label);
         if (warmFirst) rig.Host.Step(3);
         change(kept);
         rig.Host.Step();
@@ -112,7 +113,8 @@ public class DrawTests
     }
 
     public static TheoryData<string> KeptChanges => ["colour", "sprite", "override sprite", "sliced", "border scale", "no centre",
-        "size", "position", "panel moved", "panel resized", "tint", "cross-fade", "group alpha", "frame colour"];
+        "size", "position", "panel moved", "panel resized", "tint", "cross-fade", "group alpha", "frame colour", "copy",
+        "words", "font size", "alignment", "no wrap", "plain tags", "line spacing", "label tint", "caret"];
 
     static void Change(string what, Kept k)
     {
@@ -133,6 +135,16 @@ public class DrawTests
             case "cross-fade": img.CrossFadeColor(new Color(1f, 0.2f, 0.2f), 0f, true, true); break;
             case "group alpha": k.Group.Alpha = 0.3f; break;
             case "frame colour": k.Frame.Color = new Color(0.7f, 0.1f, 0.1f); break;
+            case "copy": ((RectTransform)GameObject.Instantiate(img.GameObject, k.Panel).Transform).AnchoredPosition = new Vector2(-90, -40); break;
+            case "words": k.Label.Value = "<color=red>ab</color>ce"; break;
+            case "font size": k.Label.FontSize = 26; break;
+            case "alignment": k.Label.Alignment = TextAnchor.MiddleCenter; break;
+            case "no wrap": ((RectTransform)k.Label.Transform).SizeDelta = new Vector2(-380, 0); k.Label.HorizontalOverflow = HorizontalWrapMode.Overflow; break;
+            case "plain tags": k.Label.RichText = false; break;
+            case "line spacing": k.Label.Value = "ab\ncd"; k.Label.LineSpacing = 2f; break;
+            case "label tint": k.Label.CrossFadeAlpha(0.5f, 0f, true); break;
+            // An input field shows its caret this way.
+            case "caret": k.Label.CaretIndex = 2; break;
         }
     }
 
