@@ -104,7 +104,9 @@ public class DrawTests
         var frame = panel.GameObject.Add(new Image { Color = new Color(0.2f, 0.2f, 0.2f) });
         panel.GameObject.Add(new Mask());
         var img = rig.Box("Img", new Vector2(20, 5), new Vector2(120, 60), panel, new Color(1, 0.5f, 0.25f, 0.9f));
-        var label = RectTransform.Create("Label", panel).GameObject.Add(new Text { Value = "<color=red>ab</color>cd", FontSize = 20 });
+        var labelRect = RectTransform.Create("Label", panel);
+        labelRect.Stretch();
+        var label = labelRect.GameObject.Add(new Text { Value = "<color=red>ab</color>cd", FontSize = 20 });
         var kept = new Kept(img, panel, group, frame, label);
         if (warmFirst) rig.Host.Step(3);
         change(kept);
@@ -144,7 +146,7 @@ public class DrawTests
             case "line spacing": k.Label.Value = "ab\ncd"; k.Label.LineSpacing = 2f; break;
             case "label tint": k.Label.CrossFadeAlpha(0.5f, 0f, true); break;
             // An input field shows its caret this way.
-            case "caret": k.Label.CaretIndex = 2; break;
+            case "caret": k.Label.CaretIndex = k.Label.Value.Length - 1; break;
         }
     }
 
