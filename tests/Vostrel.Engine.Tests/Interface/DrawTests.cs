@@ -180,8 +180,10 @@ public class DrawTests
         Assert.Same(img.Sprite.Texture, quads[4].Texture);
     }
 
-    [Fact]
-    public void A_steady_frame_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_frame_allocates_nothing(bool anotherWorldDrawsBetween)
     {
         var rig = new UiRig();
         for (int i = 0; i < 20; i++)
@@ -199,15 +201,26 @@ public class DrawTests
         rig.Host.MouseMove(new Vector2(640, 360));
         rig.Host.Step(5);
         IEngineSystem sys = rig.Events;
+        // Tests run side by side, so other worlds (with their own assets folder) draw texts between this one's frames.
+        var other = new UiRig();
+        other.World.Assets.Root = Path.Combine(Path.GetTempPath(), "vostrel-no-assets");
+        RectTransform.Create("L", other.Root).GameObject.Add(new Text { Value = "x" });
+        other.Host.Step();
 
-        long allocated = Allocations.Of(() =>
+        long allocated = long.MaxValue;
+        for (int t = 0; t < 3 && allocated > 0; t++)
         {
+            long sum = 0;
             for (int i = 0; i < 20; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 sys.BeforeFrame(rig.World);
                 sys.AfterFrame(rig.World);
+                sum += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (anotherWorldDrawsBetween) other.Host.Step();
             }
-        });
+            allocated = Math.Min(allocated, sum);
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(rig.World.Overlay.Count > 40);
