@@ -580,9 +580,25 @@ public sealed class EventSystem : IEngineSystem
                 continue;
             }
             g.keptValid = false;
-            mesh.Clear();
             var m = n.T.LocalToWorld;
             float screenScale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            int first = overlay.Count;
+            if (n.Effects == null && s.AxisAligned && g is Text { CaretIndex: < 0 } text)
+            {
+                try
+                {
+                    text.EmitUnturned(overlay, m, s.Clip, tint, screenScale);
+                }
+                catch (Exception ex)
+                {
+                    overlay.Truncate(first);
+                    Log.Error($"Drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
+                    continue;
+                }
+                if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect);
+                continue;
+            }
+            mesh.Clear();
             try
             {
                 g.Populate(mesh, tint, screenScale);
@@ -595,7 +611,6 @@ public sealed class EventSystem : IEngineSystem
                 Log.Error($"Drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
                 continue;
             }
-            int first = overlay.Count;
             Emit(overlay, m, s.Clip, s.AxisAligned);
             if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect);
         }

@@ -173,6 +173,52 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// The same screen quads as <see cref="Populate"/> followed by the event system's emit, made straight
+    /// from the layout: for an unturned label without mesh effects or caret. Glyphs outside the clip
+    /// are dropped before their colour is worked out, which is most of a scrolling line.
+    /// </summary>
+    internal void EmitUnturned(DrawList2D overlay, in Matrix4x4 m, ClipRect clip, Color tint, float screenScale)
+    {
+        var font = ResolvedFont;
+        int atlasIndex = font.AtlasFor(FontSize * screenScale);
+        EnsureLayout(font, atlasIndex);
+        var texture = font.Atlas(atlasIndex).Texture;
+        var baseColor = (Color * tint).To32();
+        bool clipped = !clip.IsNone;
+        for (int i = 0; i < quadCount; i++)
+        {
+            ref var q = ref quads[i];
+            // Both other corners of an unturned quad share these coordinates exactly.
+            var p0 = Vector2.Transform(q.Min, m);
+            var p2 = Vector2.Transform(q.Max, m);
+            // Glyphs land on whole pixels so they stay sharp.
+            var d = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
+            p0 += d;
+            p2 += d;
+            if (clipped)
+            {
+                float minX = MathF.Min(p0.X, p2.X), maxX = MathF.Max(p0.X, p2.X), minY = MathF.Min(p0.Y, p2.Y), maxY = MathF.Max(p0.Y, p2.Y);
+                if (maxX < clip.X || minX > clip.X + clip.Width || maxY < clip.Y || minY > clip.Y + clip.Height) continue;
+            }
+            var c = q.Tinted ? (q.Color.ToColor() * tint).To32() : baseColor;
+            // Every field is set below.
+            ref var quad = ref overlay.AddUncleared();
+            quad.P0 = p0;
+            quad.P1 = new Vector2(p2.X, p0.Y);
+            quad.P2 = p2;
+            quad.P3 = new Vector2(p0.X, p2.Y);
+            quad.Uv0 = q.UvMin;
+            quad.Uv1 = new Vector2(q.UvMax.X, q.UvMin.Y);
+            quad.Uv2 = q.UvMax;
+            quad.Uv3 = new Vector2(q.UvMin.X, q.UvMax.Y);
+            quad.C0 = quad.C1 = quad.C2 = quad.C3 = c;
+            quad.Texture = texture;
+            quad.AlphaOnly = true;
+            quad.Clip = clip;
+        }
+    }
+
     /// <summary>Left edge of the character at <paramref name="index"/> of the plain text, in local units (input fields).</summary>
     internal float CaretPosition(int index)
     {

@@ -96,6 +96,9 @@ public sealed class DrawList2D
         Count += source.Length;
     }
 
+    /// <summary>Drops the quads after the first <paramref name="count"/> (a drawing that failed half way).</summary>
+    internal void Truncate(int count) => Count = Math.Min(Count, count);
+
     public ref Quad2D Add()
     {
         if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);

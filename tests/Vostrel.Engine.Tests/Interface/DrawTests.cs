@@ -163,6 +163,42 @@ public class DrawTests
         Assert.NotEqual(untouched, warm);
     }
 
+    sealed class Untouched : MeshEffect
+    {
+        public override void ModifyMesh(UiMesh mesh)
+        {
+        }
+    }
+
+    static Quad2D[] DrawLabel(Vector2 at, float maskWidth, string words, float alpha, bool throughMesh)
+    {
+        var rig = new UiRig();
+        var row = rig.Node("Row", null, new Vector2(0.25f, -3.5f), new Vector2(maskWidth, 60));
+        row.GameObject.Add(new Image());
+        row.GameObject.Add(new Mask { ShowMaskGraphic = false });
+        row.GameObject.Add(new CanvasGroup { Alpha = alpha });
+        var label = rig.Node("Label", row, at, new Vector2(500, 60)).GameObject.Add(new Text { Value = words, FontSize = 22 });
+        label.Color = new Color(0.9f, 0.8f, 0.7f);
+        if (throughMesh) label.GameObject.Add(new Untouched());
+        rig.Host.Step();
+        return rig.World.Overlay.Quads.ToArray();
+    }
+
+    // Labels without effects skip the vertex buffer; what reaches the screen must not change.
+    [Theory]
+    [InlineData(0f, 0f, 600f, "Up we go, one hold at a time", 1f)]
+    [InlineData(-37.3f, 0.6f, 200f, "Up we go, one hold at a time", 1f)]
+    [InlineData(120.45f, -2.2f, 150f, "<color=#40FF80>Up</color> we <color=red>go</color>", 0.6f)]
+    [InlineData(203.5f, 10.5f, 80f, "two\nlines <size=30>big</size>", 1f)]
+    public void Unturned_labels_draw_the_quads_the_vertex_path_draws(float x, float y, float maskWidth, string words, float alpha)
+    {
+        var direct = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, throughMesh: false);
+        var viaMesh = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, throughMesh: true);
+
+        Assert.NotEmpty(direct);
+        Assert.Equal(viaMesh, direct);
+    }
+
     [Fact]
     public void Sliced_panels_keep_their_corners_and_stretch_the_middle()
     {
