@@ -571,10 +571,12 @@ public sealed class EventSystem : IEngineSystem
             var tint = g.CanvasColor;
             tint = tint with { A = tint.A * s.Alpha };
             if (tint.A <= 0 || g.Color.A <= 0) continue;
-            // Effects are left out: their settings carry no version to tell a change by.
-            bool keep = g.KeepsQuads && n.Effects == null;
+            // Effects that do not tell their changes have their graphic rebuilt every frame.
+            int effectsVersion = 0;
+            bool keep = g.KeepsQuads && (n.Effects == null || EffectsKeep(n.Effects, out effectsVersion));
             if (keep && g.keptValid && g.keptVersion == g.ContentVersion && g.keptTransformVersion == n.T.Version
-                && g.keptRect == n.Rt!.Rect && g.keptTint == tint && g.keptClip == s.Clip)
+                && g.keptRect == n.Rt!.Rect && g.keptTint == tint && g.keptClip == s.Clip
+                && ReferenceEquals(g.keptEffects, n.Effects) && g.keptEffectsVersion == effectsVersion)
             {
                 overlay.AddRange(g.keptQuads.AsSpan(0, g.keptCount));
                 continue;
@@ -595,7 +597,7 @@ public sealed class EventSystem : IEngineSystem
                     Log.Error($"Drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
                     continue;
                 }
-                if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect);
+                if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect, n.Effects, effectsVersion);
                 continue;
             }
             mesh.Clear();
@@ -612,11 +614,23 @@ public sealed class EventSystem : IEngineSystem
                 continue;
             }
             Emit(overlay, m, s.Clip, s.AxisAligned);
-            if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect);
+            if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect, n.Effects, effectsVersion);
         }
     }
 
-    static void Keep(Graphic g, ReadOnlySpan<Quad2D> made, Color tint, ClipRect clip, int transformVersion, Rect rect)
+    /// <summary>Whether every effect tells its changes, and the sum of their versions (each only grows).</summary>
+    static bool EffectsKeep(MeshEffect[] effects, out int version)
+    {
+        version = 0;
+        foreach (var e in effects)
+        {
+            if (!e.KeepsQuads) return false;
+            version += e.Version;
+        }
+        return true;
+    }
+
+    static void Keep(Graphic g, ReadOnlySpan<Quad2D> made, Color tint, ClipRect clip, int transformVersion, Rect rect, MeshEffect[]? effects, int effectsVersion)
     {
         if (g.keptQuads == null || g.keptQuads.Length < made.Length) g.keptQuads = new Quad2D[Math.Max(4, made.Length)];
         made.CopyTo(g.keptQuads);
@@ -626,6 +640,8 @@ public sealed class EventSystem : IEngineSystem
         g.keptRect = rect;
         g.keptTint = tint;
         g.keptClip = clip;
+        g.keptEffects = effects;
+        g.keptEffectsVersion = effectsVersion;
         g.keptValid = true;
     }
 

@@ -36,7 +36,8 @@ public abstract class Graphic : Component
 
     // The screen quads of the last draw and what they were made from.
     internal Quad2D[]? keptQuads;
-    internal int keptCount, keptVersion, keptTransformVersion;
+    internal int keptCount, keptVersion, keptTransformVersion, keptEffectsVersion;
+    internal MeshEffect[]? keptEffects;
     internal Rect keptRect;
     internal Color keptTint;
     internal ClipRect keptClip;

@@ -94,7 +94,23 @@ public class DrawTests
         Assert.Equal(new Color32(255, 0, 0), rig.World.Overlay.Quads[0].C0);
     }
 
-    sealed record Kept(Image Image, RectTransform Panel, CanvasGroup Group, Image Frame, Text Label);
+    sealed record Kept(Image Image, RectTransform Panel, CanvasGroup Group, Image Frame, Text Label, Fade Fade);
+
+    // An effect that tells its changes, so its graphic keeps its quads.
+    sealed class Fade : MeshEffect
+    {
+        float strength = 0.5f;
+
+        public float Strength { get => strength; set { strength = value; SettingsChanged(); } }
+
+        protected override bool TellsChanges => true;
+
+        public override void ModifyMesh(UiMesh mesh)
+        {
+            var v = mesh.Vertices;
+            for (int i = 0; i < v.Length; i++) v[i].Color = (v[i].Color.ToColor() * new Color(1, 1, 1, Strength)).To32();
+        }
+    }
 
     static Quad2D[] DrawKept(Action<Kept> change, bool warmFirst)
     {
@@ -107,7 +123,8 @@ public class DrawTests
         var labelRect = RectTransform.Create("Label", panel);
         labelRect.Stretch();
         var label = labelRect.GameObject.Add(new Text { Value = "<color=red>ab</color>cd", FontSize = 20 });
-        var kept = new Kept(img, panel, group, frame, label);
+        var fade = frame.GameObject.Add(new Fade());
+        var kept = new Kept(img, panel, group, frame, label, fade);
         if (warmFirst) rig.Host.Step(3);
         change(kept);
         rig.Host.Step();
@@ -116,7 +133,8 @@ public class DrawTests
 
     public static TheoryData<string> KeptChanges => ["colour", "sprite", "override sprite", "sliced", "border scale", "no centre",
         "size", "position", "panel moved", "panel resized", "tint", "cross-fade", "group alpha", "frame colour", "copy",
-        "words", "font size", "alignment", "no wrap", "plain tags", "line spacing", "label tint", "caret"];
+        "words", "font size", "alignment", "no wrap", "plain tags", "line spacing", "label tint", "caret",
+        "effect setting", "effect off"];
 
     static void Change(string what, Kept k)
     {
@@ -147,6 +165,8 @@ public class DrawTests
             case "label tint": k.Label.CrossFadeAlpha(0.5f, 0f, true); break;
             // An input field shows its caret this way.
             case "caret": k.Label.CaretIndex = k.Label.Value.Length - 1; break;
+            case "effect setting": k.Fade.Strength = 0.9f; break;
+            case "effect off": k.Fade.Enabled = false; break;
         }
     }
 
