@@ -64,6 +64,10 @@ public sealed class EventSystem : IEngineSystem
         public Vector2 P0, P1, P2, P3;
         public bool AxisAligned;
         public bool DrawGraphic, DrawModel;
+        // What the corners were worked out from: most rects stay put from pass to pass.
+        public Transform? CornersOf;
+        public int CornersVersion;
+        public Rect CornersRect;
     }
 
     Node[] nodes = new Node[64];
@@ -152,6 +156,8 @@ public sealed class EventSystem : IEngineSystem
         fadesLeft = true;
         foreach (var (c, _) in canvases) Add(c.Transform, -1, -1, -1, c);
         if (states.Length < nodes.Length) states = new NodeState[nodes.Length];
+        // Nodes past the end no longer hold their transforms alive.
+        Array.Clear(states, nodeCount, states.Length - nodeCount);
     }
 
     void Add(Transform t, int parent, int handler, int scrollOwner, Canvas? rootCanvas)
@@ -280,8 +286,12 @@ public sealed class EventSystem : IEngineSystem
 
     static void Corners(RectTransform rt, ref NodeState s)
     {
-        var m = rt.LocalToWorld;
         var r = rt.Rect;
+        if (ReferenceEquals(s.CornersOf, rt) && s.CornersVersion == rt.Version && s.CornersRect == r) return;
+        s.CornersOf = rt;
+        s.CornersVersion = rt.Version;
+        s.CornersRect = r;
+        var m = rt.LocalToWorld;
         s.P0 = Vector2.Transform(r.Min, m);
         s.P1 = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
         s.P2 = Vector2.Transform(r.Max, m);
