@@ -186,21 +186,22 @@ public sealed class Text : Graphic
         var texture = font.Atlas(atlasIndex).Texture;
         var baseColor = (Color * tint).To32();
         bool clipped = !clip.IsNone;
+        float left = clip.X, right = clip.X + clip.Width, bottom = clip.Y, top = clip.Y + clip.Height;
+        // Unturned: x and y each depend on one coordinate only, exactly as the full transform gives them.
+        float sx = m.M11, sy = m.M22, tx = m.M41, ty = m.M42;
         for (int i = 0; i < quadCount; i++)
         {
             ref var q = ref quads[i];
-            // Both other corners of an unturned quad share these coordinates exactly.
-            var p0 = Vector2.Transform(q.Min, m);
-            var p2 = Vector2.Transform(q.Max, m);
+            float x0 = q.Min.X * sx + tx, y0 = q.Min.Y * sy + ty, x1 = q.Max.X * sx + tx, y1 = q.Max.Y * sy + ty;
             // Glyphs land on whole pixels so they stay sharp.
-            var d = new Vector2(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y);
-            p0 += d;
-            p2 += d;
-            if (clipped)
-            {
-                float minX = MathF.Min(p0.X, p2.X), maxX = MathF.Max(p0.X, p2.X), minY = MathF.Min(p0.Y, p2.Y), maxY = MathF.Max(p0.Y, p2.Y);
-                if (maxX < clip.X || minX > clip.X + clip.Width || maxY < clip.Y || minY > clip.Y + clip.Height) continue;
-            }
+            float dx = MathF.Round(x0) - x0, dy = MathF.Round(y0) - y0;
+            x0 += dx;
+            x1 += dx;
+            y0 += dy;
+            y1 += dy;
+            if (clipped && (MathF.Max(x0, x1) < left || MathF.Min(x0, x1) > right || MathF.Max(y0, y1) < bottom || MathF.Min(y0, y1) > top)) continue;
+            var p0 = new Vector2(x0, y0);
+            var p2 = new Vector2(x1, y1);
             var c = q.Tinted ? (q.Color.ToColor() * tint).To32() : baseColor;
             // Every field is set below.
             ref var quad = ref overlay.AddUncleared();
