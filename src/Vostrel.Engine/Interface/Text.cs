@@ -187,12 +187,13 @@ public sealed class Text : Graphic
         var baseColor = (Color * tint).To32();
         bool clipped = !clip.IsNone;
         float left = clip.X, right = clip.X + clip.Width, bottom = clip.Y, top = clip.Y + clip.Height;
-        // Unturned: x and y each depend on one coordinate only, exactly as the full transform gives them.
-        float sx = m.M11, sy = m.M22, tx = m.M41, ty = m.M42;
         for (int i = 0; i < quadCount; i++)
         {
             ref var q = ref quads[i];
-            float x0 = q.Min.X * sx + tx, y0 = q.Min.Y * sy + ty, x1 = q.Max.X * sx + tx, y1 = q.Max.Y * sy + ty;
+            // Unturned, the other two corners share these coordinates exactly, however the transform rounds.
+            var a = Vector2.Transform(q.Min, m);
+            var b = Vector2.Transform(q.Max, m);
+            float x0 = a.X, y0 = a.Y, x1 = b.X, y1 = b.Y;
             // Glyphs land on whole pixels so they stay sharp.
             float dx = MathF.Round(x0) - x0, dy = MathF.Round(y0) - y0;
             x0 += dx;

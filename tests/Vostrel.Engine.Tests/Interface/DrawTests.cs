@@ -190,9 +190,10 @@ public class DrawTests
         }
     }
 
-    static Quad2D[] DrawLabel(Vector2 at, float maskWidth, string words, float alpha, bool throughMesh)
+    static Quad2D[] DrawLabel(Vector2 at, float maskWidth, string words, float alpha, float reference, bool throughMesh)
     {
-        var rig = new UiRig();
+        // A reference width other than the screen's scales the canvas.
+        var rig = new UiRig(reference: new Vector2(reference, reference * 0.5625f));
         var row = rig.Node("Row", null, new Vector2(0.25f, -3.5f), new Vector2(maskWidth, 60));
         row.GameObject.Add(new Image());
         row.GameObject.Add(new Mask { ShowMaskGraphic = false });
@@ -206,14 +207,16 @@ public class DrawTests
 
     // Labels without effects skip the vertex buffer; what reaches the screen must not change.
     [Theory]
-    [InlineData(0f, 0f, 600f, "Up we go, one hold at a time", 1f)]
-    [InlineData(-37.3f, 0.6f, 200f, "Up we go, one hold at a time", 1f)]
-    [InlineData(120.45f, -2.2f, 150f, "<color=#40FF80>Up</color> we <color=red>go</color>", 0.6f)]
-    [InlineData(203.5f, 10.5f, 80f, "two\nlines <size=30>big</size>", 1f)]
-    public void Unturned_labels_draw_the_quads_the_vertex_path_draws(float x, float y, float maskWidth, string words, float alpha)
+    [InlineData(0f, 0f, 600f, "Up we go, one hold at a time", 1f, 1280f)]
+    [InlineData(-37.3f, 0.6f, 200f, "Up we go, one hold at a time", 1f, 1280f)]
+    [InlineData(120.45f, -2.2f, 150f, "<color=#40FF80>Up</color> we <color=red>go</color>", 0.6f, 1280f)]
+    [InlineData(203.5f, 10.5f, 80f, "two\nlines <size=30>big</size>", 1f, 1280f)]
+    [InlineData(-61.77f, 3.31f, 260f, "Up we go, one hold at a time", 1f, 1000f)]
+    [InlineData(17.13f, -0.29f, 300f, "Slow and steady wins the wall", 1f, 1707f)]
+    public void Unturned_labels_draw_the_quads_the_vertex_path_draws(float x, float y, float maskWidth, string words, float alpha, float reference)
     {
-        var direct = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, throughMesh: false);
-        var viaMesh = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, throughMesh: true);
+        var direct = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, reference, throughMesh: false);
+        var viaMesh = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, reference, throughMesh: true);
 
         Assert.NotEmpty(direct);
         Assert.Equal(viaMesh, direct);
