@@ -64,6 +64,10 @@ public sealed class EventSystem : IEngineSystem
         public Vector2 P0, P1, P2, P3;
         public bool AxisAligned;
         public bool DrawGraphic, DrawModel;
+        // What the corners were worked out from: most rects stay put from pass to pass.
+        public Transform? CornersOf;
+        public int CornersVersion;
+        public Rect CornersRect;
     }
 
     Node[] nodes = new Node[64];
@@ -152,6 +156,8 @@ public sealed class EventSystem : IEngineSystem
         fadesLeft = true;
         foreach (var (c, _) in canvases) Add(c.Transform, -1, -1, -1, c);
         if (states.Length < nodes.Length) states = new NodeState[nodes.Length];
+        // Nodes past the end no longer hold their transforms alive.
+        Array.Clear(states, nodeCount, states.Length - nodeCount);
     }
 
     void Add(Transform t, int parent, int handler, int scrollOwner, Canvas? rootCanvas)
@@ -280,8 +286,12 @@ public sealed class EventSystem : IEngineSystem
 
     static void Corners(RectTransform rt, ref NodeState s)
     {
-        var m = rt.LocalToWorld;
         var r = rt.Rect;
+        if (ReferenceEquals(s.CornersOf, rt) && s.CornersVersion == rt.Version && s.CornersRect == r) return;
+        s.CornersOf = rt;
+        s.CornersVersion = rt.Version;
+        s.CornersRect = r;
+        var m = rt.LocalToWorld;
         s.P0 = Vector2.Transform(r.Min, m);
         s.P1 = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
         s.P2 = Vector2.Transform(r.Max, m);
@@ -571,9 +581,36 @@ public sealed class EventSystem : IEngineSystem
             var tint = g.CanvasColor;
             tint = tint with { A = tint.A * s.Alpha };
             if (tint.A <= 0 || g.Color.A <= 0) continue;
-            mesh.Clear();
+            // Effects that do not tell their changes have their graphic rebuilt every frame.
+            int effectsVersion = 0;
+            bool keep = g.KeepsQuads && (n.Effects == null || EffectsKeep(n.Effects, out effectsVersion));
+            if (keep && g.keptValid && g.keptVersion == g.ContentVersion && g.keptTransformVersion == n.T.Version
+                && g.keptRect == n.Rt!.Rect && g.keptTint == tint && g.keptClip == s.Clip
+                && ReferenceEquals(g.keptEffects, n.Effects) && g.keptEffectsVersion == effectsVersion)
+            {
+                overlay.AddRange(g.keptQuads.AsSpan(0, g.keptCount));
+                continue;
+            }
+            g.keptValid = false;
             var m = n.T.LocalToWorld;
             float screenScale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            int first = overlay.Count;
+            if (n.Effects == null && s.AxisAligned && g is Text { CaretIndex: < 0 } text)
+            {
+                try
+                {
+                    text.EmitUnturned(overlay, m, s.Clip, tint, screenScale);
+                }
+                catch (Exception ex)
+                {
+                    overlay.Truncate(first);
+                    Log.Error($"Drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
+                    continue;
+                }
+                if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect, n.Effects, effectsVersion);
+                continue;
+            }
+            mesh.Clear();
             try
             {
                 g.Populate(mesh, tint, screenScale);
@@ -587,7 +624,35 @@ public sealed class EventSystem : IEngineSystem
                 continue;
             }
             Emit(overlay, m, s.Clip, s.AxisAligned);
+            if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect, n.Effects, effectsVersion);
         }
+    }
+
+    /// <summary>Whether every effect tells its changes, and the sum of their versions (each only grows).</summary>
+    static bool EffectsKeep(MeshEffect[] effects, out int version)
+    {
+        version = 0;
+        foreach (var e in effects)
+        {
+            if (!e.KeepsQuads) return false;
+            version += e.Version;
+        }
+        return true;
+    }
+
+    static void Keep(Graphic g, ReadOnlySpan<Quad2D> made, Color tint, ClipRect clip, int transformVersion, Rect rect, MeshEffect[]? effects, int effectsVersion)
+    {
+        if (g.keptQuads == null || g.keptQuads.Length < made.Length) g.keptQuads = new Quad2D[Math.Max(4, made.Length)];
+        made.CopyTo(g.keptQuads);
+        g.keptCount = made.Length;
+        g.keptVersion = g.ContentVersion;
+        g.keptTransformVersion = transformVersion;
+        g.keptRect = rect;
+        g.keptTint = tint;
+        g.keptClip = clip;
+        g.keptEffects = effects;
+        g.keptEffectsVersion = effectsVersion;
+        g.keptValid = true;
     }
 
     /// <summary>Whether a mesh's bounds, in screen pixels, reach into a clip rectangle.</summary>

@@ -96,17 +96,14 @@ public sealed class Font
     /// </summary>
     public static Font Default(Assets assets)
     {
-        // Every text asks each frame; the last answer saves hashing the folder path.
-        if (lastDefault is { } last && ReferenceEquals(last.Assets, assets) && ReferenceEquals(last.Root, assets.Root)) return last.Font;
+        // Every text asks each frame; the answer kept on the assets saves hashing the folder path.
         string root = assets.Root;
+        if (assets.DefaultFont is { } kept && ReferenceEquals(assets.DefaultFontRoot, root)) return kept;
         var font = Loaded.TryGetValue(root, out var known) ? known : Add(assets);
-        lastDefault = new LastDefault(assets, root, font);
+        assets.DefaultFont = font;
+        assets.DefaultFontRoot = root;
         return font;
     }
-
-    sealed record LastDefault(Assets Assets, string Root, Font Font);
-
-    static LastDefault? lastDefault;
 
     // Apart from Default so its closure is only made on the first load.
     static Font Add(Assets assets) => Loaded.GetOrAdd(assets.Root, _ => LoadDefault(assets));

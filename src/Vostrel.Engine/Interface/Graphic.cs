@@ -14,7 +14,41 @@ public abstract class Graphic : Component
     float fadeDuration, fadeElapsed;
     bool fading, fadeUnscaled;
 
-    public Color Color { get; set; } = Color.White;
+    Color color = Color.White;
+
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            ContentVersion++;
+        }
+    }
+
+    /// <summary>Bumped when something the quads are made from changes (besides the rect and tint).</summary>
+    internal int ContentVersion { get; private set; }
+
+    /// <summary>Subclasses whose quads depend only on their own properties, rect and tint keep them between frames.</summary>
+    internal virtual bool KeepsQuads => false;
+
+    protected void QuadsChanged() => ContentVersion++;
+
+    // The screen quads of the last draw and what they were made from.
+    internal Quad2D[]? keptQuads;
+    internal int keptCount, keptVersion, keptTransformVersion, keptEffectsVersion;
+    internal MeshEffect[]? keptEffects;
+    internal Rect keptRect;
+    internal Color keptTint;
+    internal ClipRect keptClip;
+    internal bool keptValid;
+
+    // A copy makes its own quads: sharing the buffer would draw one in the other's place.
+    protected override void OnCloned(Component source)
+    {
+        keptQuads = null;
+        keptValid = false;
+    }
     public bool Enabled { get; set; } = true;
 
     /// <summary>Whether touches stop at this graphic (and count as over the interface).</summary>

@@ -62,16 +62,23 @@ public enum ImageType
 /// <summary>A coloured rectangle, optionally showing a sprite, plain or nine-sliced.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    Sprite? sprite, overrideSprite;
+    ImageType type;
+    float borderScale = 1f;
+    bool fillCenter = true;
+
+    public Sprite? Sprite { get => sprite; set { sprite = value; QuadsChanged(); } }
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set (a sprite-swap control's state).</summary>
-    public Sprite? OverrideSprite { get; set; }
+    public Sprite? OverrideSprite { get => overrideSprite; set { overrideSprite = value; QuadsChanged(); } }
 
-    public ImageType Type { get; set; }
+    public ImageType Type { get => type; set { type = value; QuadsChanged(); } }
 
     /// <summary>Local units per border pixel of a sliced sprite.</summary>
-    public float BorderScale { get; set; } = 1f;
-    public bool FillCenter { get; set; } = true;
+    public float BorderScale { get => borderScale; set { borderScale = value; QuadsChanged(); } }
+    public bool FillCenter { get => fillCenter; set { fillCenter = value; QuadsChanged(); } }
+
+    internal override bool KeepsQuads => true;
 
     protected internal override void Populate(UiMesh mesh, Color tint, float screenScale)
     {

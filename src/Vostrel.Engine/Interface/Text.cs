@@ -37,17 +37,33 @@ public sealed class Text : Graphic
     public string Value
     {
         get => value;
-        set => this.value = value ?? "";
+        set
+        {
+            value ??= "";
+            // Scripts set the same words every frame; only new words rebuild the quads.
+            if (!string.Equals(this.value, value, StringComparison.Ordinal)) QuadsChanged();
+            this.value = value;
+        }
     }
 
+    Font? font;
+    float fontSize = 28f, lineSpacing = 1f;
+    TextAnchor alignment = TextAnchor.UpperLeft;
+    HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    bool richText = true;
+
     /// <summary>Null uses the interface font of the world's assets.</summary>
-    public Font? Font { get; set; }
-    public float FontSize { get; set; } = 28f;
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
-    public bool RichText { get; set; } = true;
-    public float LineSpacing { get; set; } = 1f;
+    public Font? Font { get => font; set { font = value; QuadsChanged(); } }
+    public float FontSize { get => fontSize; set { fontSize = value; QuadsChanged(); } }
+    public TextAnchor Alignment { get => alignment; set { alignment = value; QuadsChanged(); } }
+    public HorizontalWrapMode HorizontalOverflow { get => horizontalOverflow; set { horizontalOverflow = value; QuadsChanged(); } }
+    public VerticalWrapMode VerticalOverflow { get => verticalOverflow; set { verticalOverflow = value; QuadsChanged(); } }
+    public bool RichText { get => richText; set { richText = value; QuadsChanged(); } }
+    public float LineSpacing { get => lineSpacing; set { lineSpacing = value; QuadsChanged(); } }
+
+    // A label showing a caret is redrawn each frame: the caret blinks and moves outside these properties.
+    internal override bool KeepsQuads => CaretIndex < 0 && ReferenceEquals(ResolvedFont, laidFont);
 
     // Set by an input field that edits this label.
     internal int CaretIndex = -1;
@@ -99,6 +115,7 @@ public sealed class Text : Graphic
 
     protected override void OnCloned(Core.Component source)
     {
+        base.OnCloned(source);
         quads = [];
         caretX = [];
         laidText = null;
@@ -153,6 +170,54 @@ public sealed class Text : Graphic
             float x = caretX[CaretIndex];
             var s = atlas.Solid;
             mesh.AddQuad(new Vector2(x, caretBottom), new Vector2(x + CaretWidth, caretTop), s.UvMin, s.UvMax, (CaretColor * tint).To32());
+        }
+    }
+
+    /// <summary>
+    /// The same screen quads as <see cref="Populate"/> followed by the event system's emit, made straight
+    /// from the layout: for an unturned label without mesh effects or caret. Glyphs outside the clip
+    /// are dropped before their colour is worked out, which is most of a scrolling line.
+    /// </summary>
+    internal void EmitUnturned(DrawList2D overlay, in Matrix4x4 m, ClipRect clip, Color tint, float screenScale)
+    {
+        var font = ResolvedFont;
+        int atlasIndex = font.AtlasFor(FontSize * screenScale);
+        EnsureLayout(font, atlasIndex);
+        var texture = font.Atlas(atlasIndex).Texture;
+        var baseColor = (Color * tint).To32();
+        bool clipped = !clip.IsNone;
+        float left = clip.X, right = clip.X + clip.Width, bottom = clip.Y, top = clip.Y + clip.Height;
+        for (int i = 0; i < quadCount; i++)
+        {
+            ref var q = ref quads[i];
+            // Unturned, the other two corners share these coordinates exactly, however the transform rounds.
+            var a = Vector2.Transform(q.Min, m);
+            var b = Vector2.Transform(q.Max, m);
+            float x0 = a.X, y0 = a.Y, x1 = b.X, y1 = b.Y;
+            // Glyphs land on whole pixels so they stay sharp.
+            float dx = MathF.Round(x0) - x0, dy = MathF.Round(y0) - y0;
+            x0 += dx;
+            x1 += dx;
+            y0 += dy;
+            y1 += dy;
+            if (clipped && (MathF.Max(x0, x1) < left || MathF.Min(x0, x1) > right || MathF.Max(y0, y1) < bottom || MathF.Min(y0, y1) > top)) continue;
+            var p0 = new Vector2(x0, y0);
+            var p2 = new Vector2(x1, y1);
+            var c = q.Tinted ? (q.Color.ToColor() * tint).To32() : baseColor;
+            // Every field is set below.
+            ref var quad = ref overlay.AddUncleared();
+            quad.P0 = p0;
+            quad.P1 = new Vector2(p2.X, p0.Y);
+            quad.P2 = p2;
+            quad.P3 = new Vector2(p0.X, p2.Y);
+            quad.Uv0 = q.UvMin;
+            quad.Uv1 = new Vector2(q.UvMax.X, q.UvMin.Y);
+            quad.Uv2 = q.UvMax;
+            quad.Uv3 = new Vector2(q.UvMin.X, q.UvMax.Y);
+            quad.C0 = quad.C1 = quad.C2 = quad.C3 = c;
+            quad.Texture = texture;
+            quad.AlphaOnly = true;
+            quad.Clip = clip;
         }
     }
 

@@ -53,9 +53,31 @@ public sealed class UiMesh
 /// </summary>
 public abstract class MeshEffect : Core.Component
 {
-    public bool Enabled { get; set; } = true;
+    bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            Version++;
+        }
+    }
 
     public bool IsActive => Enabled && IsAttached && GameObject.ActiveInHierarchy && !IsRemoved;
+
+    /// <summary>
+    /// Effects that call <see cref="SettingsChanged"/> on every change of what they do let their
+    /// graphic keep its screen quads between frames; others have it rebuilt every frame.
+    /// </summary>
+    protected virtual bool TellsChanges => false;
+
+    internal bool KeepsQuads => TellsChanges;
+
+    internal int Version { get; private set; }
+
+    protected void SettingsChanged() => Version++;
 
     public abstract void ModifyMesh(UiMesh mesh);
 }

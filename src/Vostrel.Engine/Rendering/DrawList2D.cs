@@ -88,6 +88,17 @@ public sealed class DrawList2D
         return ref quads[Count++];
     }
 
+    /// <summary>Quads made earlier, copied in one go.</summary>
+    internal void AddRange(ReadOnlySpan<Quad2D> source)
+    {
+        if (Count + source.Length > quads.Length) Array.Resize(ref quads, Math.Max(quads.Length * 2, Count + source.Length));
+        source.CopyTo(quads.AsSpan(Count));
+        Count += source.Length;
+    }
+
+    /// <summary>Drops the quads after the first <paramref name="count"/> (a drawing that failed half way).</summary>
+    internal void Truncate(int count) => Count = Math.Min(Count, count);
+
     public ref Quad2D Add()
     {
         if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);

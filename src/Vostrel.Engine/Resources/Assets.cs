@@ -12,6 +12,10 @@ public sealed class Assets
 {
     public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    // The interface font found for Root, kept here so worlds asking side by side don't evict each other.
+    internal Interface.Font? DefaultFont;
+    internal string? DefaultFontRoot;
+
     static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".bytes", ""];
     static readonly string[] PictureExtensions = [".png", ".ppm", ""];
 

@@ -19,10 +19,16 @@ public enum GradientDir
 /// </summary>
 public sealed class Gradienta : MeshEffect
 {
-    public GradientDir gradientDir { get; set; } = GradientDir.Vertical;
-    public float Offset { get; set; }
-    public Color vertex1 { get; set; } = Color.White;
-    public Color vertex2 { get; set; } = Color.Black;
+    GradientDir dir = GradientDir.Vertical;
+    float offset;
+    Color near = Color.Black, far = Color.White;
+
+    public GradientDir gradientDir { get => dir; set { dir = value; SettingsChanged(); } }
+    public float Offset { get => offset; set { offset = value; SettingsChanged(); } }
+    public Color vertex1 { get => far; set { far = value; SettingsChanged(); } }
+    public Color vertex2 { get => near; set { near = value; SettingsChanged(); } }
+
+    protected override bool TellsChanges => true;
 
     public override void ModifyMesh(UiMesh mesh)
     {

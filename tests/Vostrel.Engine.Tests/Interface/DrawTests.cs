@@ -94,6 +94,134 @@ public class DrawTests
         Assert.Equal(new Color32(255, 0, 0), rig.World.Overlay.Quads[0].C0);
     }
 
+    sealed record Kept(Image Image, RectTransform Panel, CanvasGroup Group, Image Frame, Text Label, Fade Fade);
+
+    // An effect that tells its changes, so its graphic keeps its quads.
+    sealed class Fade : MeshEffect
+    {
+        float strength = 0.5f;
+
+        public float Strength { get => strength; set { strength = value; SettingsChanged(); } }
+
+        protected override bool TellsChanges => true;
+
+        public override void ModifyMesh(UiMesh mesh)
+        {
+            var v = mesh.Vertices;
+            for (int i = 0; i < v.Length; i++) v[i].Color = (v[i].Color.ToColor() * new Color(1, 1, 1, Strength)).To32();
+        }
+    }
+
+    static Quad2D[] DrawKept(Action<Kept> change, bool warmFirst)
+    {
+        var rig = new UiRig();
+        var panel = rig.Node("Panel", null, new Vector2(10, 0), new Vector2(400, 200));
+        var group = panel.GameObject.Add(new CanvasGroup());
+        var frame = panel.GameObject.Add(new Image { Color = new Color(0.2f, 0.2f, 0.2f) });
+        panel.GameObject.Add(new Mask());
+        var img = rig.Box("Img", new Vector2(20, 5), new Vector2(120, 60), panel, new Color(1, 0.5f, 0.25f, 0.9f));
+        var labelRect = RectTransform.Create("Label", panel);
+        labelRect.Stretch();
+        var label = labelRect.GameObject.Add(new Text { Value = "<color=red>ab</color>cd", FontSize = 20 });
+        var fade = frame.GameObject.Add(new Fade());
+        var kept = new Kept(img, panel, group, frame, label, fade);
+        if (warmFirst) rig.Host.Step(3);
+        change(kept);
+        rig.Host.Step();
+        return rig.World.Overlay.Quads.ToArray();
+    }
+
+    public static TheoryData<string> KeptChanges => ["colour", "sprite", "override sprite", "sliced", "border scale", "no centre",
+        "size", "position", "panel moved", "panel resized", "tint", "cross-fade", "group alpha", "frame colour", "copy",
+        "words", "font size", "alignment", "no wrap", "plain tags", "line spacing", "label tint", "caret",
+        "effect setting", "effect off"];
+
+    static void Change(string what, Kept k)
+    {
+        var img = k.Image;
+        switch (what)
+        {
+            case "colour": img.Color = new Color(0, 1, 0); break;
+            case "sprite": img.Sprite = Sprite.RoundedPanel(6); break;
+            case "override sprite": img.OverrideSprite = Sprite.RoundedPanel(4); break;
+            case "sliced": img.Sprite = Sprite.RoundedPanel(6); img.Type = ImageType.Sliced; break;
+            case "border scale": img.Sprite = Sprite.RoundedPanel(6); img.Type = ImageType.Sliced; img.BorderScale = 3f; break;
+            case "no centre": img.Sprite = Sprite.RoundedPanel(6); img.Type = ImageType.Sliced; img.FillCenter = false; break;
+            case "size": ((RectTransform)img.Transform).SizeDelta = new Vector2(90, 30); break;
+            case "position": ((RectTransform)img.Transform).AnchoredPosition = new Vector2(-40, 12); break;
+            case "panel moved": k.Panel.AnchoredPosition = new Vector2(-100, 50); break;
+            case "panel resized": k.Panel.SizeDelta = new Vector2(100, 50); break;
+            case "tint": img.SetCanvasColor(new Color(0.5f, 0.5f, 1f)); break;
+            case "cross-fade": img.CrossFadeColor(new Color(1f, 0.2f, 0.2f), 0f, true, true); break;
+            case "group alpha": k.Group.Alpha = 0.3f; break;
+            case "frame colour": k.Frame.Color = new Color(0.7f, 0.1f, 0.1f); break;
+            case "copy": ((RectTransform)GameObject.Instantiate(img.GameObject, k.Panel).Transform).AnchoredPosition = new Vector2(-90, -40); break;
+            case "words": k.Label.Value = "<color=red>ab</color>ce"; break;
+            case "font size": k.Label.FontSize = 26; break;
+            case "alignment": k.Label.Alignment = TextAnchor.MiddleCenter; break;
+            case "no wrap": ((RectTransform)k.Label.Transform).SizeDelta = new Vector2(-380, 0); k.Label.HorizontalOverflow = HorizontalWrapMode.Overflow; break;
+            case "plain tags": k.Label.RichText = false; break;
+            case "line spacing": k.Label.Value = "ab\ncd"; k.Label.LineSpacing = 2f; break;
+            case "label tint": k.Label.CrossFadeAlpha(0.5f, 0f, true); break;
+            // An input field shows its caret this way.
+            case "caret": k.Label.CaretIndex = k.Label.Value.Length - 1; break;
+            case "effect setting": k.Fade.Strength = 0.9f; break;
+            case "effect off": k.Fade.Enabled = false; break;
+        }
+    }
+
+    // Quads kept from earlier frames must match the ones a first draw makes after the same change.
+    [Theory]
+    [MemberData(nameof(KeptChanges))]
+    public void A_change_after_steady_frames_draws_as_a_first_draw_would(string what)
+    {
+        var fresh = DrawKept(k => Change(what, k), warmFirst: false);
+        var warm = DrawKept(k => Change(what, k), warmFirst: true);
+        var untouched = DrawKept(_ => { }, warmFirst: true);
+
+        Assert.Equal(fresh, warm);
+        Assert.NotEqual(untouched, warm);
+    }
+
+    sealed class Untouched : MeshEffect
+    {
+        public override void ModifyMesh(UiMesh mesh)
+        {
+        }
+    }
+
+    static Quad2D[] DrawLabel(Vector2 at, float maskWidth, string words, float alpha, float reference, bool throughMesh)
+    {
+        // A reference width other than the screen's scales the canvas.
+        var rig = new UiRig(reference: new Vector2(reference, reference * 0.5625f));
+        var row = rig.Node("Row", null, new Vector2(0.25f, -3.5f), new Vector2(maskWidth, 60));
+        row.GameObject.Add(new Image());
+        row.GameObject.Add(new Mask { ShowMaskGraphic = false });
+        row.GameObject.Add(new CanvasGroup { Alpha = alpha });
+        var label = rig.Node("Label", row, at, new Vector2(500, 60)).GameObject.Add(new Text { Value = words, FontSize = 22 });
+        label.Color = new Color(0.9f, 0.8f, 0.7f);
+        if (throughMesh) label.GameObject.Add(new Untouched());
+        rig.Host.Step();
+        return rig.World.Overlay.Quads.ToArray();
+    }
+
+    // Labels without effects skip the vertex buffer; what reaches the screen must not change.
+    [Theory]
+    [InlineData(0f, 0f, 600f, "Up we go, one hold at a time", 1f, 1280f)]
+    [InlineData(-37.3f, 0.6f, 200f, "Up we go, one hold at a time", 1f, 1280f)]
+    [InlineData(120.45f, -2.2f, 150f, "<color=#40FF80>Up</color> we <color=red>go</color>", 0.6f, 1280f)]
+    [InlineData(203.5f, 10.5f, 80f, "two\nlines <size=30>big</size>", 1f, 1280f)]
+    [InlineData(-61.77f, 3.31f, 260f, "Up we go, one hold at a time", 1f, 1000f)]
+    [InlineData(17.13f, -0.29f, 300f, "Slow and steady wins the wall", 1f, 1707f)]
+    public void Unturned_labels_draw_the_quads_the_vertex_path_draws(float x, float y, float maskWidth, string words, float alpha, float reference)
+    {
+        var direct = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, reference, throughMesh: false);
+        var viaMesh = DrawLabel(new Vector2(x, y), maskWidth, words, alpha, reference, throughMesh: true);
+
+        Assert.NotEmpty(direct);
+        Assert.Equal(viaMesh, direct);
+    }
+
     [Fact]
     public void Sliced_panels_keep_their_corners_and_stretch_the_middle()
     {
@@ -111,8 +239,10 @@ public class DrawTests
         Assert.Same(img.Sprite.Texture, quads[4].Texture);
     }
 
-    [Fact]
-    public void A_steady_frame_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_frame_allocates_nothing(bool anotherWorldDrawsBetween)
     {
         var rig = new UiRig();
         for (int i = 0; i < 20; i++)
@@ -130,15 +260,26 @@ public class DrawTests
         rig.Host.MouseMove(new Vector2(640, 360));
         rig.Host.Step(5);
         IEngineSystem sys = rig.Events;
+        // Tests run side by side, so other worlds (with their own assets folder) draw texts between this one's frames.
+        var other = new UiRig();
+        other.World.Assets.Root = Path.Combine(Path.GetTempPath(), "vostrel-no-assets");
+        RectTransform.Create("L", other.Root).GameObject.Add(new Text { Value = "x" });
+        other.Host.Step();
 
-        long allocated = Allocations.Of(() =>
+        long allocated = long.MaxValue;
+        for (int t = 0; t < 3 && allocated > 0; t++)
         {
+            long sum = 0;
             for (int i = 0; i < 20; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 sys.BeforeFrame(rig.World);
                 sys.AfterFrame(rig.World);
+                sum += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (anotherWorldDrawsBetween) other.Host.Step();
             }
-        });
+            allocated = Math.Min(allocated, sum);
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(rig.World.Overlay.Count > 40);

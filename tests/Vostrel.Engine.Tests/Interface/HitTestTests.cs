@@ -8,6 +8,51 @@ namespace Vostrel.Engine.Tests.Interface;
 
 public class HitTestTests
 {
+    // After steady frames the rects are worked out again only when they change; each change here must still count.
+    [Theory]
+    [InlineData("moved", 740, 360, 600, 360)]
+    [InlineData("parent moved", 740, 360, 600, 360)]
+    [InlineData("grown", 700, 360, 750, 360)]
+    [InlineData("parent stretched", 700, 360, 750, 360)]
+    [InlineData("parent scaled", 700, 360, 750, 360)]
+    [InlineData("mask shrunk", 630, 360, 665, 360)]
+    public void A_control_changed_after_steady_frames_is_hit_where_it_now_is(string change, float hitX, float hitY, float missX, float missY)
+    {
+        var rig = new UiRig();
+        var parent = rig.Node("Parent", null, Vector2.Zero, new Vector2(400, 400));
+        var mask = rig.Box("Mask", Vector2.Zero, new Vector2(400, 400), parent);
+        mask.RaycastTarget = false;
+        mask.GameObject.Add(new Mask());
+        var box = rig.Box("Box", Vector2.Zero, new Vector2(60, 60), parent);
+        var stretched = (RectTransform)box.Transform;
+        rig.Host.Step(3);
+        Assert.Same(box.GameObject, rig.Events.ObjectAt(new Vector2(640, 360)));
+
+        switch (change)
+        {
+            case "moved": stretched.AnchoredPosition = new Vector2(100, 0); break;
+            case "parent moved": parent.AnchoredPosition = new Vector2(100, 0); break;
+            case "grown": stretched.SizeDelta = new Vector2(130, 60); break;
+            case "parent stretched":
+                stretched.AnchorMin = new Vector2(0.45f, 0.45f);
+                stretched.AnchorMax = new Vector2(0.55f, 0.55f);
+                stretched.SizeDelta = Vector2.Zero;
+                rig.Host.Step();
+                parent.SizeDelta = new Vector2(1300, 400);
+                break;
+            case "parent scaled": parent.LocalScale = new Vector3(2.2f, 1f, 1f); break;
+            case "mask shrunk":
+                box.Transform.SetParent(mask.Transform);
+                rig.Host.Step();
+                ((RectTransform)mask.Transform).SizeDelta = new Vector2(40, 40);
+                break;
+        }
+        rig.Host.Step();
+
+        Assert.Same(box.GameObject, rig.Events.ObjectAt(new Vector2(hitX, hitY)));
+        Assert.Null(rig.Events.ObjectAt(new Vector2(missX, missY)));
+    }
+
     [Fact]
     public void The_last_drawn_target_wins_and_moving_to_last_sibling_changes_it()
     {

@@ -119,4 +119,39 @@ public sealed class GradientaTests
             Assert.Contains(corners, c => c.C.R is > 5 and < 250);
         }
     }
+
+    static Quad2D[] DrawShaded(string change, bool warmFirst)
+    {
+        var host = new HeadlessHost();
+        var screen = Ui.Screen(host.World, "Shaded");
+        var window = Ui.Window(screen, "Win", new Vector2(600, 400));
+        var shade = window.GameObject.GetComponent<Gradienta>()!;
+        if (warmFirst) host.Step(3);
+        switch (change)
+        {
+            case "direction": shade.gradientDir = GradientDir.Horizontal; break;
+            case "offset": shade.Offset = 0.3f; break;
+            case "far colour": shade.vertex1 = new Color(0.2f, 0.9f, 0.4f); break;
+            case "near colour": shade.vertex2 = new Color(0.9f, 0.1f, 0.1f); break;
+            case "off": shade.Enabled = false; break;
+        }
+        host.Step();
+        return host.World.Overlay.Quads.ToArray();
+    }
+
+    // Shaded pictures keep their quads between frames; a change of the gradient must still show.
+    [Theory]
+    [InlineData("direction")]
+    [InlineData("offset")]
+    [InlineData("far colour")]
+    [InlineData("near colour")]
+    [InlineData("off")]
+    public void A_gradient_changed_after_steady_frames_draws_as_a_first_draw_would(string change)
+    {
+        var fresh = DrawShaded(change, warmFirst: false);
+        var warm = DrawShaded(change, warmFirst: true);
+
+        Assert.Equal(fresh, warm);
+        Assert.NotEqual(DrawShaded("", warmFirst: true), warm);
+    }
 }
