@@ -107,6 +107,21 @@ public sealed class MenuScreensTests : IDisposable
         Assert.True(g.ShopTwitter!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void TheFreeDiamondsScreenTakesTheTapsBesideItsWindow()
+    {
+        var g = Start();
+        Press("MainShop");
+        // The build button sticks out beside the window: the tap must stay on the free-diamonds screen.
+        var build = (RectTransform)statics.Host.World.Find("MainBuild")!.Transform;
+        statics.Host.Click(build.ScreenRect.Center);
+        statics.Host.Step(2);
+        Assert.True(g.ShopMenu!.ActiveInHierarchy);
+        Assert.False(g.BuildMenu!.ActiveInHierarchy, "the build screen opened under the free-diamonds screen");
+        Press("ShopBack");
+        Assert.True(g.MainMenu!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("MainPlay", "Play", "PlayBack")]
     [InlineData("MainBuild", "Build", "BuildBack")]
