@@ -108,6 +108,29 @@ public sealed class MenuScreensTests : IDisposable
     }
 
     [Fact]
+    public void TheTopBarComesBackWhenTheEditorIsLeft()
+    {
+        var g = Start();
+        var player = new MainScenePlayer(statics.Host);
+        Press("MainBuild");
+        Press("BuildTrack");
+        Assert.True(g.TickerMenu!.ActiveInHierarchy);
+        Press("SlotsSlot0");
+        Assert.True(g.IsBuilding);
+        Assert.False(g.TickerMenu.ActiveInHierarchy);
+        if (Menus.PopupIsOpen) player.TapPopupAway();
+        Press("TrackBack");
+        Assert.True(g.SlotsInfoMenu!.ActiveInHierarchy);
+        Assert.True(g.TickerMenu.ActiveInHierarchy, "the slot screen came back without the top bar");
+        Press("SlotsInfoBack");
+        Press("SlotsBack");
+        Press("BuildBack");
+        Assert.True(g.MainMenu!.ActiveInHierarchy);
+        Assert.True(g.TickerMenu.ActiveInHierarchy);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void TheFreeDiamondsScreenTakesTheTapsBesideItsWindow()
     {
         var g = Start();
