@@ -211,7 +211,7 @@ public sealed class MainSceneTests : IDisposable
     [InlineData("Japanese")]
     [InlineData("Korean")]
     [InlineData("Chinese")]
-    public void EveryOneLineLabelFitsItsBoxInEveryLanguage(string language)
+    public void EveryLabelFitsItsBoxInEveryLanguage(string language)
     {
         game.Host.World.Device.SystemLanguage = language;
         Load();
@@ -227,6 +227,11 @@ public sealed class MainSceneTests : IDisposable
                 .Where(t => t.HorizontalOverflow == HorizontalWrapMode.Overflow && t.Value.Length > 0)
                 .Where(t => t.PreferredWidth > t.RectTransform.Rect.Width + 1f)
                 .Select(t => $"{screen.Name}/{t.Name} \"{t.Value}\" {t.PreferredWidth:F0} > {t.RectTransform.Rect.Width:F0}"));
+            // A wrapped text loses the lines its box has no room for.
+            tooLong.AddRange(screen.GetComponentsInChildren<Text>(includeInactive: true)
+                .Where(t => t.HorizontalOverflow == HorizontalWrapMode.Wrap && t.Value.Length > 0)
+                .Where(t => t.PreferredHeight > t.RectTransform.Rect.Height + 1f)
+                .Select(t => $"{screen.Name}/{t.Name} \"{t.Value}\" {t.PreferredHeight:F0} high > {t.RectTransform.Rect.Height:F0}"));
         }
         Assert.Empty(tooLong);
     }
