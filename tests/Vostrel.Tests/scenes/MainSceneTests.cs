@@ -232,6 +232,23 @@ public sealed class MainSceneTests : IDisposable
                 .Where(t => t.HorizontalOverflow == HorizontalWrapMode.Wrap && t.Value.Length > 0)
                 .Where(t => t.PreferredHeight > t.RectTransform.Rect.Height + 1f)
                 .Select(t => $"{screen.Name}/{t.Name} \"{t.Value}\" {t.PreferredHeight:F0} high > {t.RectTransform.Rect.Height:F0}"));
+            // A centred label must not run under a picture beside it on the same control (a price badge, say).
+            foreach (var t in screen.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                if (t.Value.Length == 0 || t.Alignment != TextAnchor.MiddleCenter || t.Transform.Parent is not { } parent) continue;
+                var box = t.RectTransform.ScreenRect;
+                float half = MathF.Min(t.PreferredWidth, box.Width) / 2f;
+                float left = box.Center.X - half, right = box.Center.X + half;
+                foreach (var sibling in parent.Children)
+                {
+                    if (sibling == t.Transform || !sibling.GameObject.ActiveSelf || sibling.GameObject.GetComponent<Image>() is null) continue;
+                    var r = ((RectTransform)sibling).ScreenRect;
+                    // A picture under the label's middle is its background, not a neighbour.
+                    if (r.YMax <= box.YMin + 2f || r.YMin >= box.YMax - 2f || r.Contains(box.Center)) continue;
+                    if (r.XMin < right - 1f && r.XMax > left + 1f)
+                        tooLong.Add($"{screen.Name}/{t.Name} \"{t.Value}\" runs under {sibling.GameObject.Name}");
+                }
+            }
         }
         Assert.Empty(tooLong);
     }
