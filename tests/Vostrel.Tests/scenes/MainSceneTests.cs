@@ -202,6 +202,27 @@ public sealed class MainSceneTests : IDisposable
     static bool Inside(Rect a, Rect b) => a.XMin >= b.XMin - 0.5f && a.YMin >= b.YMin - 0.5f && a.XMax <= b.XMax + 0.5f && a.YMax <= b.YMax + 0.5f;
 
     [Theory]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Japanese")]
+    public void TheClanScreensCaptionsSpeakThePlayersLanguage(string language)
+    {
+        game.Host.World.Device.SystemLanguage = language;
+        Load();
+        (string Caption, string English)[] captions =
+        [
+            ("CrewMineMembersValueCaption", "Members"), ("CrewMineInviteCodeValueCaption", "Invite code"),
+            ("CrewMineWeeklyCaption", "Weekly"), ("CrewMineCareerCaption", "Career"),
+        ];
+        foreach (var (caption, english) in captions)
+        {
+            string shown = game.Host.World.Find(caption, includeInactive: true)!.GetComponent<Text>()!.Value;
+            Assert.NotEqual(english, shown);
+            Assert.Equal(Vostrel.foundation.Loc.L(english), shown);
+        }
+    }
+
+    [Theory]
     [InlineData("English")]
     [InlineData("French")]
     [InlineData("German")]
