@@ -25,6 +25,8 @@ public sealed class BoardScreenView : Script
     {
         foreach (var k in new[] { "LaunchedBefore", "PlayedBefore", "FirstEverOpen", "EnteredPlayerName" }) Saver.Set(k, true);
         if (string.IsNullOrEmpty(Saver.Get("PlayerName"))) Saver.Set("PlayerName", "Climber");
+        // The first launch, skipped here, is what gives a save its face; without one it shows random colours.
+        if (string.IsNullOrEmpty(Saver.Get("flag_Draw"))) Saver.Set("flag_Draw", Vostrel.game.Game.StarterFace);
         for (int i = 0; i <= 10; i++) Saver.Set("Tut" + i.ToString(CultureInfo.InvariantCulture), true);
         Saver.Save();
     }

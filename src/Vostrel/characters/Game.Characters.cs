@@ -284,19 +284,32 @@ public partial class Game
     protected virtual void DrawCharacterPictures()
     {
         if (World.IconRenderer == null || CharacterButtonIcons.Length == 0) return;
+        // A painting still under way stops at its next step; this one starts over with the saved face.
+        picturesRound++;
+        picturesFace = Saver.Get("flag_Draw");
         var painter = new GameObject("CharacterPictures", null, World);
         painter.AddComponent<Vostrel.characters.CharacterPicturePainter>().Steps = CharacterPictures();
+    }
+
+    int picturesRound;
+    string? picturesFace;
+
+    /// <summary>Draws the pictures again when the saved face is not the one they wear (the face editor's done).</summary>
+    public void RefreshCharacterPictures()
+    {
+        if (picturesFace != null && picturesFace != Saver.Get("flag_Draw")) DrawCharacterPictures();
     }
 
     /// <summary>Draws one button's picture per step.</summary>
     public IEnumerator CharacterPictures()
     {
+        int round = picturesRound;
         var faceMaterial = FaceTemplate?.GetComponent<MeshRenderer>()?.Material;
         var pictureFace = faceMaterial != null ? NDraw.DrawStrToTexture(Saver.Get("flag_Draw")) : null;
         var face = pictureFace != null ? new Material(Color.White, pictureFace) { Transparent = true } : null;
         for (int i = 0; i < CharacterButtonIcons.Length && i < CharacterTemplates.Length; i++)
         {
-            if (World.IconRenderer is not { } renderer) break;
+            if (World.IconRenderer is not { } renderer || round != picturesRound) break;
             var template = CharacterTemplates[i];
             GameObject? worn = null;
             if (face != null && FaceTemplate != null && template.Transform.Find(HeadPath) is { } head)

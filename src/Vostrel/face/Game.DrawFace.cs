@@ -38,6 +38,7 @@ public partial class Game
         Log.Info(face);
         Saver.Set("flag_Draw", face);
         Saver.Save();
+        RefreshCharacterPictures();
         Show(BuildMenu, true);
         Show(TickerMenu, true);
         // The server takes the face unsigned; its reply carries nothing the game reads.

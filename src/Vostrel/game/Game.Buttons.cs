@@ -385,6 +385,8 @@ public partial class Game
                 ExitTrackBuild();
                 ShowSlots();
                 ShowSlotsInfo();
+                // The editor hid the top bar; the slot screens show it, as they do from the build screen.
+                Show(TickerMenu, true);
                 return;
         }
         if (Menus.Begins("TrackObjectsTab")) StartRoutine(ShowTrackObjects(Menus.Trim()), nameof(ShowTrackObjects));

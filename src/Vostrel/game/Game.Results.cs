@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using System.Globalization;
 using Vostrel.Engine.Core;
@@ -54,7 +55,14 @@ public partial class Game
         Menus.GameEnded = true;
         BindScene();
 
-        if (Torso != null) Torso.Kind = BodyKind.Kinematic;
+        if (Torso != null)
+        {
+            // A kinematic body still travels at its speed: frozen means still, or the climber
+            // drifts on behind the results until it leaves the course and the round restarts.
+            Torso.Kind = BodyKind.Kinematic;
+            Torso.Velocity = Vector3.Zero;
+            Torso.AngularVelocity = 0f;
+        }
         Show(InGameMenu, false);
         Show(InGameWorldMenu, false);
         Show(PauseMenu, false);

@@ -26,6 +26,21 @@ public sealed class DesktopStartTests : IDisposable
         Assert.Equal(developer, o.Developer);
     }
 
+    [Theory]
+    [InlineData(null, Vostrel.game.Game.StarterFace)]
+    [InlineData("3,3,3", "3,3,3")]
+    public void A_returning_players_save_wears_a_face(string? saved, string worn)
+    {
+        var host = new HeadlessHost(dataFolder: folder);
+        host.World.Device.PersistentDataPath = folder;
+        Vostrel.foundation.Saver.Open();
+        Vostrel.foundation.Saver.Set("flag_Draw", saved ?? "");
+        BoardScreenView.MarkReturningPlayer();
+        Vostrel.foundation.Saver.Open();
+        Assert.Equal(worn, Vostrel.foundation.Saver.Get("flag_Draw"));
+        Assert.True(Vostrel.foundation.Saver.GetBoolean("PlayedBefore"));
+    }
+
     [Fact]
     public void The_storefront_and_edition_options_become_settings_and_need_a_name()
     {

@@ -467,6 +467,47 @@ public sealed class CharacterScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheButtonsWearTheFaceLastDoneInTheEditor()
+    {
+        var pictures = new FakePictures();
+        World.IconRenderer = pictures;
+        GameStatics.SeedReturningPlayer(() => Saver.Set("flag_Draw", Game.StarterFace));
+        var g = (FaceCountingGame)statics.OpenMainMenu();
+        var host = statics.Host;
+        host.Step(40);
+        int Drawn() => pictures.Drawn.Count(d => g.CharacterTemplates.Contains(d.Subject) && d.Faced);
+        Assert.Equal(31, Drawn());
+
+        // Done on the same face leaves the pictures as they are.
+        Player.Press("MainBuild");
+        Player.Press("BuildFace");
+        Player.Press("DrawDone");
+        host.Step(40);
+        Assert.Equal(31, Drawn());
+
+        // A stroke along the top row, then done: every button is drawn again with that face.
+        Player.Press("BuildFace");
+        var area = ((RectTransform)Obj("DrawSpace").Transform).ScreenRect;
+        float top = area.Max.Y - area.Size.Y / 16f;
+        host.MouseDown(new Vector2(area.Min.X + 4, top));
+        host.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            host.MouseMove(new Vector2(area.Min.X + 4 + (area.Size.X - 8) * i / 8f, top));
+            host.Step();
+        }
+        host.MouseUp();
+        host.Step();
+        Assert.NotEqual(Game.StarterFace, Game.nDraw!.CurDrawString());
+        Player.Press("DrawDone");
+        Assert.NotEqual(Game.StarterFace, Saver.Get("flag_Draw"));
+        host.Step(40);
+        Assert.Equal(62, Drawn());
+        Assert.Null(World.Find("CharacterPictures", includeInactive: true));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void ThePreviewCharacterIsPlacedForTheFaceEditor()
     {
         var g = Open(() =>

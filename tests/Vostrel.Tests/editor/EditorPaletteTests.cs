@@ -89,6 +89,8 @@ public sealed class EditorPaletteTests : IDisposable
         Assert.True(g.TrackObjectsMenu.ActiveInHierarchy);
     }
 
+    static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     [Fact]
     public void TheChosenTabIsTheHighlightedOneAndTheIdlePanelNamesTheMode()
     {
@@ -110,6 +112,11 @@ public sealed class EditorPaletteTests : IDisposable
                 var c = Drawn(t);
                 if (t == chosen) Assert.Equal(Vostrel.scenes.Theme.Accent, c);
                 else Assert.Equal(Vostrel.scenes.Theme.Secondary, c);
+                // The tab's number stays readable on either colour.
+                var label = rig.Host.World.Find("TrackObjectsTab" + t.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Text")!.GetComponent<Text>()!;
+                Assert.Equal((t + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Value);
+                Assert.True(label.GameObject.ActiveInHierarchy);
+                Assert.True(Luma(label.Color * label.CanvasColor) - Luma(c) > 0.3f, "tab " + t + " hides its number");
             }
         }
     }

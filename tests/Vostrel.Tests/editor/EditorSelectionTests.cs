@@ -196,6 +196,39 @@ public sealed class EditorSelectionTests : IDisposable
     }
 
     [Fact]
+    public void TheSelectionTipNamesTheTurnTheMouseCanDo()
+    {
+        rig.Open(seenTips: false);
+        rig.Player.TapPopupAway();
+        var rec = rig.Record(0);
+        rig.Select(rec.Obj);
+        string tip = Menus.Menu!.PopupUIText!.Value;
+        Assert.Equal(Loc.L("Tutorial2"), tip);
+        rig.Player.TapPopupAway();
+        // The right button alone is one mirrored finger: it moves the piece, so the tip must not offer it.
+        Assert.DoesNotContain("right", tip, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("Ctrl", tip, StringComparison.Ordinal);
+
+        // What the tip says: Ctrl held, drag round the piece.
+        var h = rig.Host;
+        var at = rig.ScreenOnObject(rec.Obj);
+        h.Raw.KeysDown.Add(Key.LeftControl);
+        h.MouseDown(at);
+        h.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            float a = MathF.PI / 2f * i / 8f;
+            h.MouseMove(at + new Vector2(20f * MathF.Sin(a), 20f - 20f * MathF.Cos(a)));
+            h.Step();
+        }
+        h.MouseUp();
+        h.Raw.KeysDown.Remove(Key.LeftControl);
+        h.Step(2);
+        Assert.NotEqual(0f, rec.Obj.Transform.EulerAngles.Z);
+        Assert.Equal(rec.Obj.Transform.EulerAngles.Z, rec.Rot, 3);
+    }
+
+    [Fact]
     public void ConfirmingShowsItsTipAndEndsTheSelection()
     {
         var g = rig.Open(seenTips: false);

@@ -107,6 +107,44 @@ public sealed class MenuScreensTests : IDisposable
         Assert.True(g.ShopTwitter!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void TheTopBarComesBackWhenTheEditorIsLeft()
+    {
+        var g = Start();
+        var player = new MainScenePlayer(statics.Host);
+        Press("MainBuild");
+        Press("BuildTrack");
+        Assert.True(g.TickerMenu!.ActiveInHierarchy);
+        Press("SlotsSlot0");
+        Assert.True(g.IsBuilding);
+        Assert.False(g.TickerMenu.ActiveInHierarchy);
+        if (Menus.PopupIsOpen) player.TapPopupAway();
+        Press("TrackBack");
+        Assert.True(g.SlotsInfoMenu!.ActiveInHierarchy);
+        Assert.True(g.TickerMenu.ActiveInHierarchy, "the slot screen came back without the top bar");
+        Press("SlotsInfoBack");
+        Press("SlotsBack");
+        Press("BuildBack");
+        Assert.True(g.MainMenu!.ActiveInHierarchy);
+        Assert.True(g.TickerMenu.ActiveInHierarchy);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheFreeDiamondsScreenTakesTheTapsBesideItsWindow()
+    {
+        var g = Start();
+        Press("MainShop");
+        // The build button sticks out beside the window: the tap must stay on the free-diamonds screen.
+        var build = (RectTransform)statics.Host.World.Find("MainBuild")!.Transform;
+        statics.Host.Click(build.ScreenRect.Center);
+        statics.Host.Step(2);
+        Assert.True(g.ShopMenu!.ActiveInHierarchy);
+        Assert.False(g.BuildMenu!.ActiveInHierarchy, "the build screen opened under the free-diamonds screen");
+        Press("ShopBack");
+        Assert.True(g.MainMenu!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("MainPlay", "Play", "PlayBack")]
     [InlineData("MainBuild", "Build", "BuildBack")]

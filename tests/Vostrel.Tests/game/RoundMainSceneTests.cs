@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Tests.TestSupport;
 using Vostrel.Engine.Interface;
@@ -192,6 +193,23 @@ public sealed class RoundMainSceneTests : IDisposable
         Assert.Equal([(2 * (4 + timePaid)).ToString(System.Globalization.CultureInfo.InvariantCulture), "8", "0"],
             new[] { Bonus("GameOverPayoutBonusCurrency"), Bonus("GameOverPayoutBonusCareer"), Bonus("GameOverPayoutBonusWeekly") });
         Assert.True(g.GameOverRateMenu!.ActiveInHierarchy);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void TheFinishedClimberStaysPutWhileTheResultsAreRead()
+    {
+        using var server = new FakeGameServer();
+        var g = StartServerCourse(server, TutorialCourseReply());
+        var host = statics.Host;
+        Assert.True(Climb(g, () => Menus.GameEnded), "the scripted thumb did not reach the finish: torso at " + g.Torso!.Position);
+        host.Step(2);
+        var at = g.Torso!.Position;
+        // A player takes their time over the results; nothing may carry the climber off meanwhile.
+        host.RunFor(30f);
+        Assert.True(Vector3.Distance(at, g.Torso.Position) < 0.01f, "the torso drifted from " + at + " to " + g.Torso.Position);
+        Assert.True(g.GameOverMenu!.ActiveInHierarchy);
+        Assert.True(Menus.GameEnded);
         Assert.Empty(log.Errors);
     }
 

@@ -202,6 +202,27 @@ public sealed class MainSceneTests : IDisposable
     static bool Inside(Rect a, Rect b) => a.XMin >= b.XMin - 0.5f && a.YMin >= b.YMin - 0.5f && a.XMax <= b.XMax + 0.5f && a.YMax <= b.YMax + 0.5f;
 
     [Theory]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Japanese")]
+    public void TheClanScreensCaptionsSpeakThePlayersLanguage(string language)
+    {
+        game.Host.World.Device.SystemLanguage = language;
+        Load();
+        (string Caption, string English)[] captions =
+        [
+            ("CrewMineMembersValueCaption", "Members"), ("CrewMineInviteCodeValueCaption", "Invite code"),
+            ("CrewMineWeeklyCaption", "Weekly"), ("CrewMineCareerCaption", "Career"),
+        ];
+        foreach (var (caption, english) in captions)
+        {
+            string shown = game.Host.World.Find(caption, includeInactive: true)!.GetComponent<Text>()!.Value;
+            Assert.NotEqual(english, shown);
+            Assert.Equal(Vostrel.foundation.Loc.L(english), shown);
+        }
+    }
+
+    [Theory]
     [InlineData("English")]
     [InlineData("French")]
     [InlineData("German")]
@@ -211,7 +232,7 @@ public sealed class MainSceneTests : IDisposable
     [InlineData("Japanese")]
     [InlineData("Korean")]
     [InlineData("Chinese")]
-    public void EveryOneLineLabelFitsItsBoxInEveryLanguage(string language)
+    public void EveryLabelFitsItsBoxInEveryLanguage(string language)
     {
         game.Host.World.Device.SystemLanguage = language;
         Load();
@@ -227,6 +248,28 @@ public sealed class MainSceneTests : IDisposable
                 .Where(t => t.HorizontalOverflow == HorizontalWrapMode.Overflow && t.Value.Length > 0)
                 .Where(t => t.PreferredWidth > t.RectTransform.Rect.Width + 1f)
                 .Select(t => $"{screen.Name}/{t.Name} \"{t.Value}\" {t.PreferredWidth:F0} > {t.RectTransform.Rect.Width:F0}"));
+            // A wrapped text loses the lines its box has no room for.
+            tooLong.AddRange(screen.GetComponentsInChildren<Text>(includeInactive: true)
+                .Where(t => t.HorizontalOverflow == HorizontalWrapMode.Wrap && t.Value.Length > 0)
+                .Where(t => t.PreferredHeight > t.RectTransform.Rect.Height + 1f)
+                .Select(t => $"{screen.Name}/{t.Name} \"{t.Value}\" {t.PreferredHeight:F0} high > {t.RectTransform.Rect.Height:F0}"));
+            // A centred label must not run under a picture beside it on the same control (a price badge, say).
+            foreach (var t in screen.GetComponentsInChildren<Text>(includeInactive: true))
+            {
+                if (t.Value.Length == 0 || t.Alignment != TextAnchor.MiddleCenter || t.Transform.Parent is not { } parent) continue;
+                var box = t.RectTransform.ScreenRect;
+                float half = MathF.Min(t.PreferredWidth, box.Width) / 2f;
+                float left = box.Center.X - half, right = box.Center.X + half;
+                foreach (var sibling in parent.Children)
+                {
+                    if (sibling == t.Transform || !sibling.GameObject.ActiveSelf || sibling.GameObject.GetComponent<Image>() is null) continue;
+                    var r = ((RectTransform)sibling).ScreenRect;
+                    // A picture under the label's middle is its background, not a neighbour.
+                    if (r.YMax <= box.YMin + 2f || r.YMin >= box.YMax - 2f || r.Contains(box.Center)) continue;
+                    if (r.XMin < right - 1f && r.XMax > left + 1f)
+                        tooLong.Add($"{screen.Name}/{t.Name} \"{t.Value}\" runs under {sibling.GameObject.Name}");
+                }
+            }
         }
         Assert.Empty(tooLong);
     }

@@ -128,11 +128,11 @@ public static class CrewScreen
         Line(parent, "CrewMineMessage", 22, Theme.TextDim);
         Line(parent, "CrewMineMessage2", 22, Theme.TextDim);
 
-        Value(mine, "Members", "CrewMineMembersValue", new Vector2(-440, 64), Theme.Text);
-        Value(mine, "Invite code", "CrewMineInviteCodeValue", new Vector2(-260, 64), Theme.Accent);
-        Value(mine, "Weekly", "CrewMineWeekly", new Vector2(-80, 64), Theme.Friend);
-        Value(mine, "Career", "CrewMineCareer", new Vector2(-440, 0), Theme.TextDim);
-        Value(mine, "Bonus", "CrewMineProductionValue", new Vector2(-260, 0), Theme.Friend);
+        Value(mine, "\"Members\"", "CrewMineMembersValue", new Vector2(-440, 64), Theme.Text);
+        Value(mine, "\"Invite code\"", "CrewMineInviteCodeValue", new Vector2(-260, 64), Theme.Accent);
+        Value(mine, "\"Weekly\"", "CrewMineWeekly", new Vector2(-80, 64), Theme.Friend);
+        Value(mine, "\"Career\"", "CrewMineCareer", new Vector2(-440, 0), Theme.TextDim);
+        Value(mine, "\"Bonus\"", "CrewMineProductionValue", new Vector2(-260, 0), Theme.Friend);
         Ui.Label(mine, "CrewMineProductionFormula", "", new Vector2(-80, -8), new Vector2(150, 34), 20, Theme.TextDim);
 
         string[] actions = ["CrewMineMotto", "CrewMineKick", "CrewMineLeave", "CrewMineInviteEmail", "CrewMineInviteText", "CrewMineInviteTweet", "CrewMineInviteShare"];

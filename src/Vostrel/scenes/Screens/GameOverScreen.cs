@@ -32,8 +32,8 @@ public static class GameOverScreen
 
         var box = Ui.Image(w, "GameOverPayoutBoxDetails", new ImageSpec { Position = new Vector2(290, 100), Size = new Vector2(540, 300), Color = Theme.Row, Radius = 18, RaycastTarget = false }).Transform;
         BuildPayout(box);
-        // Shown outside a clan, where the weekly row pays nothing.
-        Ui.Label(w, "GameOverMedalInfo", "\"Tutorial8\"", new Vector2(290, -84), new Vector2(540, 48), 20, Theme.Friend);
+        // Shown outside a clan, where the weekly row pays nothing; two lines, which most languages need.
+        Ui.Label(w, "GameOverMedalInfo", "\"Tutorial8\"", new Vector2(290, -88), new Vector2(540, 64), 20, Theme.Friend);
 
         var bubble = Ui.Image(w, "GameOverSpeechBubble", new ImageSpec { Position = new Vector2(-290, -110), Size = new Vector2(520, 52), Color = Theme.Row, Radius = 26, RaycastTarget = false }).Transform;
         Ui.Text(bubble, "GameOverSpeech", new TextSpec { Fill = new Vector4(20, 0, 20, 0), Value = "", FontSize = 22, Color = Theme.TextDim });

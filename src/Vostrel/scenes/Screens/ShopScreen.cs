@@ -11,6 +11,8 @@ public static class ShopScreen
     public static GameObject Build(Transform ui)
     {
         var screen = Ui.ScreenNode(ui, "Shop Menu");
+        // It opens over the main menu, which must neither show through nor take taps.
+        Ui.Backdrop(screen, "ShopBackdrop");
         Ui.BackButton(screen, "ShopBack");
         var w = Ui.Window(screen, "ShopPanel", new Vector2(760, 500));
         Ui.Heading(w, "ShopTitle", "\"FREE DIAMONDS\"");

@@ -32,10 +32,14 @@ public static class TrackObjectsScreen
         var tabs = Ui.Node(w, "TrackObjectsTabs", new Place { Anchor = Place.Top, Pivot = Place.Top, Position = new Vector2(0, -20), Size = new Vector2(920, 64) });
         for (int i = 0; i < Tabs; i++)
         {
-            var tab = Ui.Action(tabs, "TrackObjectsTab" + Ui.Num(i), Ui.Num(i + 1), new Vector2(-345 + i * 230, 0), new Vector2(210, 60), fontSize: 28);
+            string name = "TrackObjectsTab" + Ui.Num(i);
+            var tab = Ui.Action(tabs, name, Ui.Num(i + 1), new Vector2(-345 + i * 230, 0), new Vector2(210, 60), fontSize: 28);
             // The tab shown takes no presses: its "disabled" look is the highlighted one.
             tab.TargetGraphic!.Color = Color.White;
             tab.Colors = TabColors;
+            // The tint paints the tab itself; one level down, the number keeps its own colour on it.
+            var face = Ui.Node(tab.Transform, name + "Face");
+            tab.Transform.Find(name + "Text")!.SetParent(face, false);
         }
         Ui.ScrollList(w, "TrackObjectsList", new ScrollSpec { Anchor = Place.Bottom, Pivot = Place.Bottom, Position = new Vector2(0, 20), Size = new Vector2(940, 440), Color = Theme.Row }, out grid);
         var layout = grid.GameObject.GetComponent<GridLayout>()!;
