@@ -137,6 +137,13 @@ public sealed class CrewSceneTests : IDisposable
         Assert.True(Shown("CrewChooseIcon"));
         player.Press("CrewChooseIconButton3");
         Assert.False(Shown("CrewChooseIcon"));
+        // The picker closes without a choice too, keeping the chosen badge.
+        player.Press("CrewCreateIcon");
+        player.Press("CrewChooseIconClose");
+        Assert.False(Shown("CrewChooseIcon"));
+        // A trailing blank stays in the field but not in the name sent.
+        TypeInto("CrewCreateName", " ");
+        Assert.Equal("Rope Team ", Part<InputField>("CrewCreateName").Text);
         player.Press("CrewCreateButton");
         WaitFor(() => Shown("CrewInMenu"), "the own clan after founding it");
 
@@ -318,6 +325,8 @@ public sealed class CrewSceneTests : IDisposable
         { "a  b  c", "xy", true, "XY", false },
         { "abcd", "", true, "", false },
         { "Top!Team", "v1p", true, "V1P", true },
+        // Four characters with the trailing blank, three without it: not a name.
+        { "abc ", "", false, "", false },
     };
 
     [Theory]
@@ -377,6 +386,22 @@ public sealed class CrewSceneTests : IDisposable
         // Not the lord: neither kick nor motto.
         Assert.False(Shown("CrewMineKick"));
         Assert.False(Shown("CrewMineMotto"));
+        // The leave question is the language's own word.
+        player.Press("CrewMineLeave");
+        Assert.NotEqual("Leave", Loc.L("Leave"));
+        WaitForPopup(Loc.L("Leave") + "?");
+    }
+
+    [Fact]
+    public void TheOwnClansTextsFromTheServerCannotOpenATag()
+    {
+        OpenClans("1:12;%3Cb%3ERope;0;0;100,%3Csize%3D60%3EAnn,1,10,1^101,%3Cb%3EBo,1,5,1;INVITE12;;2;%3Ci%3ER;%3Ccolor%3Dred%3Ego;0;2026-3-4;600;1:t");
+        Assert.Equal(("\u2039b>Rope", "\u2039i>R"), (Text("CrewMineName"), Text("CrewMineTag")));
+        Assert.Equal("[Lord] \u2039size=60>Ann", Text("CrewMineMembersRow0/Name"));
+        Assert.Equal("\u2039b>Bo", Text("CrewMineMembersRow1/Name"));
+        Assert.Equal("[Lord] \u2039size=60>Ann - \"\u2039color=red>go\"", Text("CrewMineMessage"));
+        player.Press("CrewMineKick");
+        Assert.Equal("\u2039b>Bo", Text("KickButton1/KickButtonText"));
     }
 
     [Fact]
@@ -437,15 +462,17 @@ public sealed class CrewSceneTests : IDisposable
         Assert.False(Shown("CrewRow"));
     }
 
-    [Fact]
-    public void AKickOfSomeoneGoneKeepsTheListAndClosesThePanel()
+    [Theory]
+    [InlineData("-2", "Could not find player with that name in your clan.")]
+    [InlineData("-1", "You are not the lord of this clan.")]
+    public void AKickOfSomeoneGoneKeepsTheListAndClosesThePanel(string reply, string popup)
     {
-        var g = OpenClans("1:" + OwnRecord(3, 0, 0) + ":t", ("CrewKick.php", "-2"));
+        var g = OpenClans("1:" + OwnRecord(3, 0, 0) + ":t", ("CrewKick.php", reply));
         var before = g.YourCrew;
         player.Press("CrewMineKick");
         player.Press("KickButton1");
         WaitFor(() => !Shown("CrewKick"), "the panel closes");
-        WaitForPopup("Could not find player with that name in your clan.");
+        WaitForPopup(popup);
         Assert.Same(before, g.YourCrew);
         Assert.True(Shown("CrewInMenu"));
         Assert.Equal("101", Assert.Single(server.RequestsTo("CrewKick.php")).Field("KickNum"));
