@@ -249,6 +249,53 @@ public sealed class CrewSceneTests : IDisposable
         Assert.True(g.MainMenu!.ActiveInHierarchy);
     }
 
+    // Replies to the search, join, create and kick presses: each refusal has its own code.
+    [Theory]
+    [InlineData("CrewSearch.php", "Lo;N;3", "2")]
+    [InlineData("CrewJoin.php", "-1", "3")]
+    [InlineData("CrewJoin.php", "1:12;short", "4")]
+    [InlineData("CrewJoin.php", "", "4")]
+    [InlineData("CrewCreate.php", "1:12;short", "5")]
+    [InlineData("CrewCreate.php", "0:" + "12;N;0;0;1,A,1,1,1;CODE;;0;T;M;0;2026-1-1;60;1", "5")]
+    [InlineData("CrewKick.php", "12;short", "6")]
+    public void AMalformedReplyToAPressShowsItsCodeAndSavesNothing(string script, string reply, string code)
+    {
+        bool kick = script == "CrewKick.php";
+        var g = OpenClans(kick ? "1:" + OwnRecord(3, 0, 0) + ":t" : "-1:t", ("CrewUnfilled.php", Summary("Peak", "")), (script, reply));
+        var before = g.YourCrew;
+        int crewId = Saver.GetInt("CrewID");
+        switch (script)
+        {
+            case "CrewSearch.php":
+                TypeInto("CrewJoinSearchInput", "ABCD1234");
+                player.Press("CrewJoinSearchButton");
+                break;
+            case "CrewJoin.php":
+                Press("CrewJoinRow/PurchaseCenter");
+                break;
+            case "CrewCreate.php":
+                player.Press("CrewOutTab1");
+                TypeInto("CrewCreateName", "Rope Team");
+                TypeInto("CrewCreateTag", "rop");
+                player.Press("CrewCreateButton");
+                break;
+            default:
+                player.Press("CrewMineKick");
+                player.Press("KickButton1");
+                break;
+        }
+        WaitForPopup("Error. Please try again later. (" + code + ")");
+        Assert.Single(server.RequestsTo(script));
+        Assert.False(Shown("CrewLoadingWheel"));
+        Assert.False(Shown("CrewOutMenu"));
+        Assert.False(Shown("CrewInMenu"));
+        Assert.Same(before, g.YourCrew);
+        Assert.Equal(crewId, Saver.GetInt("CrewID"));
+        player.TapPopupAway();
+        player.Press("CrewBack");
+        Assert.True(g.MainMenu!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
