@@ -160,8 +160,11 @@ public sealed class CrewSceneTests : IDisposable
         // Two players join on the server; the status shows them after the throttle.
         clan.Members.Add(new FakeCrewServer.Member { ID = 901, Device = "d-bob", Name = "Bob", Weekly = 4, Career = 40 });
         clan.Members.Add(new FakeCrewServer.Member { ID = 902, Device = "d-cy", Name = "Cy", Weekly = 9, Career = 90 });
+        clan.Lord!.Weekly = 7;
+        clan.Lord.Career = 30;
         ReopenAfterAMinute();
         WaitFor(() => Showing("CrewMineMembersValue", "3/20"), "three members");
+        Assert.Equal("7", g.TickerWeekly!.Value);
         Assert.Equal(["Cy", "Bob"], new[] { Text("CrewMineMembersRow0/Name"), Text("CrewMineMembersRow1/Name") });
         Assert.Equal("[Lord] " + Menus.PlayerName, Text("CrewMineMembersRow2/Name"));
         Assert.Equal("4.", Text("CrewMineMembersRow3/Name"));
@@ -195,6 +198,8 @@ public sealed class CrewSceneTests : IDisposable
         player.Press("PopupTwo1");
         // The last tab shown was the create tab; the open clans are on the join tab.
         WaitFor(() => Shown("CrewOutMenu"), "the clan screen after leaving");
+        // The weekly points go with the clan; the career points stay.
+        Assert.Equal((0, 30, "0"), (Saver.GetInt("WeeklyRewards"), Saver.GetInt("CareerRewards"), g.TickerWeekly!.Value));
         player.Press("CrewOutTab0");
         Assert.True(Shown("CrewJoinRow"));
         Assert.Equal(0, Saver.GetInt("CrewID"));
