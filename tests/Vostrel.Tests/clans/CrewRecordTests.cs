@@ -126,6 +126,17 @@ public sealed class CrewRecordTests : IDisposable
         Assert.Equal("Error. Please try again later.", Menus.Menu!.PopupUIText!.Value);
     }
 
+    // A clan at the member limit earns the full-clan achievement; one short of it does not.
+    [Theory]
+    [InlineData(19, 0f)]
+    [InlineData(20, 100f)]
+    public void AFullClanEarnsItsAchievement(int members, float progress)
+    {
+        string list = string.Join("^", Enumerable.Range(1, members).Select(i => i + ",M" + i + ",1,1,1"));
+        Assert.True(g.ParseYourCrew(Record("0", "0", list)));
+        Assert.Equal(progress, Saver.GetFloat("fullClan"));
+    }
+
     [Fact]
     public void GainingTheUpgradeMarksItAndAsksForTheStatus()
     {

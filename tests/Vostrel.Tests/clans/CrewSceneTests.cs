@@ -137,6 +137,13 @@ public sealed class CrewSceneTests : IDisposable
         Assert.True(Shown("CrewChooseIcon"));
         player.Press("CrewChooseIconButton3");
         Assert.False(Shown("CrewChooseIcon"));
+        // The picker closes without a choice too, keeping the chosen badge.
+        player.Press("CrewCreateIcon");
+        player.Press("CrewChooseIconClose");
+        Assert.False(Shown("CrewChooseIcon"));
+        // A trailing blank stays in the field but not in the name sent.
+        TypeInto("CrewCreateName", " ");
+        Assert.Equal("Rope Team ", Part<InputField>("CrewCreateName").Text);
         player.Press("CrewCreateButton");
         WaitFor(() => Shown("CrewInMenu"), "the own clan after founding it");
 
@@ -153,8 +160,11 @@ public sealed class CrewSceneTests : IDisposable
         // Two players join on the server; the status shows them after the throttle.
         clan.Members.Add(new FakeCrewServer.Member { ID = 901, Device = "d-bob", Name = "Bob", Weekly = 4, Career = 40 });
         clan.Members.Add(new FakeCrewServer.Member { ID = 902, Device = "d-cy", Name = "Cy", Weekly = 9, Career = 90 });
+        clan.Lord!.Weekly = 7;
+        clan.Lord.Career = 30;
         ReopenAfterAMinute();
         WaitFor(() => Showing("CrewMineMembersValue", "3/20"), "three members");
+        Assert.Equal("7", g.TickerWeekly!.Value);
         Assert.Equal(["Cy", "Bob"], new[] { Text("CrewMineMembersRow0/Name"), Text("CrewMineMembersRow1/Name") });
         Assert.Equal("[Lord] " + Menus.PlayerName, Text("CrewMineMembersRow2/Name"));
         Assert.Equal("4.", Text("CrewMineMembersRow3/Name"));
@@ -188,6 +198,8 @@ public sealed class CrewSceneTests : IDisposable
         player.Press("PopupTwo1");
         // The last tab shown was the create tab; the open clans are on the join tab.
         WaitFor(() => Shown("CrewOutMenu"), "the clan screen after leaving");
+        // The weekly points go with the clan; the career points stay.
+        Assert.Equal((0, 30, "0"), (Saver.GetInt("WeeklyRewards"), Saver.GetInt("CareerRewards"), g.TickerWeekly!.Value));
         player.Press("CrewOutTab0");
         Assert.True(Shown("CrewJoinRow"));
         Assert.Equal(0, Saver.GetInt("CrewID"));
@@ -238,6 +250,53 @@ public sealed class CrewSceneTests : IDisposable
         Assert.Equal("", g.YourCrew.Name);
         player.TapPopupAway();
         // The screen can always be left.
+        player.Press("CrewBack");
+        Assert.True(g.MainMenu!.ActiveInHierarchy);
+    }
+
+    // Replies to the search, join, create and kick presses: each refusal has its own code.
+    [Theory]
+    [InlineData("CrewSearch.php", "Lo;N;3", "2")]
+    [InlineData("CrewJoin.php", "-1", "3")]
+    [InlineData("CrewJoin.php", "1:12;short", "4")]
+    [InlineData("CrewJoin.php", "", "4")]
+    [InlineData("CrewCreate.php", "1:12;short", "5")]
+    [InlineData("CrewCreate.php", "0:" + "12;N;0;0;1,A,1,1,1;CODE;;0;T;M;0;2026-1-1;60;1", "5")]
+    [InlineData("CrewKick.php", "12;short", "6")]
+    public void AMalformedReplyToAPressShowsItsCodeAndSavesNothing(string script, string reply, string code)
+    {
+        bool kick = script == "CrewKick.php";
+        var g = OpenClans(kick ? "1:" + OwnRecord(3, 0, 0) + ":t" : "-1:t", ("CrewUnfilled.php", Summary("Peak", "")), (script, reply));
+        var before = g.YourCrew;
+        int crewId = Saver.GetInt("CrewID");
+        switch (script)
+        {
+            case "CrewSearch.php":
+                TypeInto("CrewJoinSearchInput", "ABCD1234");
+                player.Press("CrewJoinSearchButton");
+                break;
+            case "CrewJoin.php":
+                Press("CrewJoinRow/PurchaseCenter");
+                break;
+            case "CrewCreate.php":
+                player.Press("CrewOutTab1");
+                TypeInto("CrewCreateName", "Rope Team");
+                TypeInto("CrewCreateTag", "rop");
+                player.Press("CrewCreateButton");
+                break;
+            default:
+                player.Press("CrewMineKick");
+                player.Press("KickButton1");
+                break;
+        }
+        WaitForPopup("Error. Please try again later. (" + code + ")");
+        Assert.Single(server.RequestsTo(script));
+        Assert.False(Shown("CrewLoadingWheel"));
+        Assert.False(Shown("CrewOutMenu"));
+        Assert.False(Shown("CrewInMenu"));
+        Assert.Same(before, g.YourCrew);
+        Assert.Equal(crewId, Saver.GetInt("CrewID"));
+        player.TapPopupAway();
         player.Press("CrewBack");
         Assert.True(g.MainMenu!.ActiveInHierarchy);
     }
@@ -318,6 +377,8 @@ public sealed class CrewSceneTests : IDisposable
         { "a  b  c", "xy", true, "XY", false },
         { "abcd", "", true, "", false },
         { "Top!Team", "v1p", true, "V1P", true },
+        // Four characters with the trailing blank, three without it: not a name.
+        { "abc ", "", false, "", false },
     };
 
     [Theory]
@@ -377,6 +438,22 @@ public sealed class CrewSceneTests : IDisposable
         // Not the lord: neither kick nor motto.
         Assert.False(Shown("CrewMineKick"));
         Assert.False(Shown("CrewMineMotto"));
+        // The leave question is the language's own word.
+        player.Press("CrewMineLeave");
+        Assert.NotEqual("Leave", Loc.L("Leave"));
+        WaitForPopup(Loc.L("Leave") + "?");
+    }
+
+    [Fact]
+    public void TheOwnClansTextsFromTheServerCannotOpenATag()
+    {
+        OpenClans("1:12;%3Cb%3ERope;0;0;100,%3Csize%3D60%3EAnn,1,10,1^101,%3Cb%3EBo,1,5,1;INVITE12;;2;%3Ci%3ER;%3Ccolor%3Dred%3Ego;0;2026-3-4;600;1:t");
+        Assert.Equal(("\u2039b>Rope", "\u2039i>R"), (Text("CrewMineName"), Text("CrewMineTag")));
+        Assert.Equal("[Lord] \u2039size=60>Ann", Text("CrewMineMembersRow0/Name"));
+        Assert.Equal("\u2039b>Bo", Text("CrewMineMembersRow1/Name"));
+        Assert.Equal("[Lord] \u2039size=60>Ann - \"\u2039color=red>go\"", Text("CrewMineMessage"));
+        player.Press("CrewMineKick");
+        Assert.Equal("\u2039b>Bo", Text("KickButton1/KickButtonText"));
     }
 
     [Fact]
@@ -437,15 +514,17 @@ public sealed class CrewSceneTests : IDisposable
         Assert.False(Shown("CrewRow"));
     }
 
-    [Fact]
-    public void AKickOfSomeoneGoneKeepsTheListAndClosesThePanel()
+    [Theory]
+    [InlineData("-2", "Could not find player with that name in your clan.")]
+    [InlineData("-1", "You are not the lord of this clan.")]
+    public void AKickOfSomeoneGoneKeepsTheListAndClosesThePanel(string reply, string popup)
     {
-        var g = OpenClans("1:" + OwnRecord(3, 0, 0) + ":t", ("CrewKick.php", "-2"));
+        var g = OpenClans("1:" + OwnRecord(3, 0, 0) + ":t", ("CrewKick.php", reply));
         var before = g.YourCrew;
         player.Press("CrewMineKick");
         player.Press("KickButton1");
         WaitFor(() => !Shown("CrewKick"), "the panel closes");
-        WaitForPopup("Could not find player with that name in your clan.");
+        WaitForPopup(popup);
         Assert.Same(before, g.YourCrew);
         Assert.True(Shown("CrewInMenu"));
         Assert.Equal("101", Assert.Single(server.RequestsTo("CrewKick.php")).Field("KickNum"));

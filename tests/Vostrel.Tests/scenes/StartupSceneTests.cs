@@ -370,6 +370,8 @@ public sealed class StartupSceneTests : IDisposable
         var fill = Splash.LoadingBarFill!.PixelInset;
         Assert.Equal((frame.PixelInset.X + 7 * scale, frame.PixelInset.Y + 7.5f * scale), (fill.X, fill.Y));
         Assert.Equal((0f, 1900f, 1901f), (splash.Depth, frame.Depth, Splash.LoadingBarFill.Depth));
+        // The logo canvas counts 2436 units along the screen's long side.
+        Assert.Equal(height > width ? new Vector2(2, 2436) : new Vector2(2436, 2), Shown("TolvarisSplashUI").GetComponent<CanvasScaler>()!.ReferenceResolution);
     }
 
     [Fact]
