@@ -242,6 +242,80 @@ public sealed class LegacyInterfaceTests : IDisposable
         Assert.Single(demo.Pressed);
     }
 
+    // Stands in for the gameplay object, which asks for the touches each frame.
+    sealed class TouchReader : Script
+    {
+        protected override void FrameStep() => Menus.Menu?.CheckButtons();
+    }
+
+    /// <summary>
+    /// A bare old interface on a 960 x 640 screen (scale 2, reference pixels are screen pixels): a button
+    /// with a wide zone registered first, a scroll area, and eleven buttons stacked in depth order.
+    /// </summary>
+    (Menus Menu, MessageEar Ear, ScreenTexture Area, ScreenTexture Stack) StartStacked()
+    {
+        var device = statics.Host.World.Device;
+        device.ScreenWidth = 960;
+        device.ScreenHeight = 640;
+        Saver.Open();
+        LegacyPictures.Register(statics.Host.World.Assets);
+        var gui = new GameObject("GUI");
+        var screen = new GameObject("Screen 0,0");
+        screen.Transform.SetParent(gui.Transform, false);
+        screen.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0f);
+        LegacyDemoScene.Picture(screen, "Wide B,3,3 'LegacyButton'", -450, 250, 40, 40);
+        var area = LegacyDemoScene.Picture(screen, "Area S,V,0.5", 100, -200, 200, 200, texture: LegacyPictures.Panel(8, 8, Color.Black, Color.White));
+        ScreenTexture top = null!;
+        for (int i = 1; i <= 11; i++)
+            top = LegacyDemoScene.Picture(screen, "Stack" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " B 'LegacyButton'", -300, -50, 100, 100, z: i);
+        Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
+        var o = new GameObject("Main Camera");
+        o.SetActive(false);
+        var menus = o.AddComponent<Menus>();
+        var ear = o.AddComponent<MessageEar>();
+        o.AddComponent<TouchReader>();
+        o.SetActive(true);
+        statics.Host.Step(3);
+        Assert.True(menus.IsLegacy);
+        return (menus, ear, area, top);
+    }
+
+    [Fact]
+    public void A_touch_weighs_the_first_ten_buttons_under_it_and_the_front_one_of_those_wins()
+    {
+        var (m, ear, _, top) = StartStacked();
+        var d = statics.Host.World.Device;
+        var r = top.ScreenRect(d.ScreenWidth, d.ScreenHeight);
+        Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        // The eleventh, drawn in front of all, is past the ten weighed.
+        Assert.Equal(["pressed Stack10"], ear.Heard);
+        Assert.Equal(11, m.Buttons.Count(b => b.Name.StartsWith("Stack", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(-0.2f, false)]
+    public void A_scroll_area_takes_a_drag_only_inside_its_drawn_rectangle(float below, bool drags)
+    {
+        var (_, _, area, _) = StartStacked();
+        var host = statics.Host;
+        var d = host.World.Device;
+        var r = area.ScreenRect(d.ScreenWidth, d.ScreenHeight);
+        // Heights below the rectangle's lower edge: 0.5 is its middle, -0.2 just outside, where the
+        // first button's zone factors would still reach.
+        var start = new Vector2(r.X + r.Width / 2, r.Y + r.Height * below);
+        host.MouseDown(start);
+        host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            host.MouseMove(start + new Vector2(0, 20 * i));
+            host.Step();
+        }
+        Assert.Equal(drags, area.Transform.LocalPosition.Y > 0.01f);
+        host.MouseUp();
+        host.Step();
+    }
+
     [Fact]
     public void Dragging_the_list_scrolls_it_within_its_limit_and_it_glides_on_after_the_lift()
     {
