@@ -248,11 +248,19 @@ public sealed class LegacyInterfaceTests : IDisposable
         protected override void FrameStep() => Menus.Menu?.CheckButtons();
     }
 
+    sealed class TouchEar : Script
+    {
+        public readonly List<string> Heard = [];
+        public void ButtonWasTouched(string name) => Heard.Add("touched " + name);
+        public void ButtonWasUntouched(string name) => Heard.Add("untouched " + name);
+        public void ButtonWasPressed(string name) => Heard.Add("pressed " + name);
+    }
+
     /// <summary>
     /// A bare old interface on a 960 x 640 screen (scale 2, reference pixels are screen pixels): a button
     /// with a wide zone registered first, a scroll area, and eleven buttons stacked in depth order.
     /// </summary>
-    (Menus Menu, MessageEar Ear, ScreenTexture Area, ScreenTexture Stack) StartStacked()
+    (Menus Menu, TouchEar Ear, ScreenTexture Area, ScreenTexture Stack) StartStacked()
     {
         var device = statics.Host.World.Device;
         device.ScreenWidth = 960;
@@ -272,7 +280,7 @@ public sealed class LegacyInterfaceTests : IDisposable
         var o = new GameObject("Main Camera");
         o.SetActive(false);
         var menus = o.AddComponent<Menus>();
-        var ear = o.AddComponent<MessageEar>();
+        var ear = o.AddComponent<TouchEar>();
         o.AddComponent<TouchReader>();
         o.SetActive(true);
         statics.Host.Step(3);
@@ -281,14 +289,15 @@ public sealed class LegacyInterfaceTests : IDisposable
     }
 
     [Fact]
-    public void A_touch_weighs_the_first_ten_buttons_under_it_and_the_front_one_of_those_wins()
+    public void A_touch_weighs_the_first_ten_buttons_under_it_and_the_front_one_of_those_is_pressed()
     {
         var (m, ear, _, top) = StartStacked();
         var d = statics.Host.World.Device;
         var r = top.ScreenRect(d.ScreenWidth, d.ScreenHeight);
         Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        // The eleventh, drawn in front of all, is past the ten weighed.
-        Assert.Equal(["pressed Stack10"], ear.Heard);
+        // The eleventh, drawn in front of all, is past the ten weighed. The lift walks the buttons
+        // under the finger in order, telling each it was left, up to the lit one, which it presses.
+        Assert.Equal(["touched Stack10", .. Enumerable.Range(1, 9).Select(i => "untouched Stack" + i), "pressed Stack10"], ear.Heard);
         Assert.Equal(11, m.Buttons.Count(b => b.Name.StartsWith("Stack", StringComparison.Ordinal)));
     }
 
