@@ -190,6 +190,19 @@ public sealed class LegacyInterfaceTests : IDisposable
         Assert.Null(m.Get("Nothing by this name"));
     }
 
+    [Theory]
+    [InlineData("English", "LegacyFlag")]
+    [InlineData("German", "Localization/German/LegacyFlag")]
+    [InlineData("French", "LegacyFlag")]
+    public void A_picture_with_a_version_for_the_language_shows_that_one(string language, string expected)
+    {
+        statics.Host.World.Device.SystemLanguage = language;
+        var m = OpenDemo();
+        Assert.Equal(language, Settings.Language);
+        var want = statics.Host.World.Assets.LoadPicture(expected)!;
+        Assert.Equal(want.Pixels, m.GetTexture("Flag")!.Texture!.Pixels);
+    }
+
     // ---- touches and popups --------------------------------------------------------------
 
     [Fact]
