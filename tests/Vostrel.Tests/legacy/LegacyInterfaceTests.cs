@@ -442,6 +442,38 @@ public sealed class LegacyInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void The_custom_keyboard_switches_pages_adds_a_blank_for_space_and_closes_on_its_cross()
+    {
+        var m = OpenDemo();
+        var host = statics.Host;
+        Tap(Centre(m, "DemoName"));
+        var name = m.GetText("LoginName")!;
+        Menus.Keyboard!.Text = "";
+        host.Step();
+        host.Type("ab");
+        host.Step(2);
+        // The first touch only closes the system keyboard.
+        Tap(Centre(m, "KeyboardKeyNumbers"));
+        Assert.False(m.KeyboardIsOpen());
+        var letters = m.Get("KeyboardLetters")!;
+        var numbers = m.Get("KeyboardNumbers")!;
+        Assert.True(letters.ActiveSelf);
+
+        Tap(Centre(m, "KeyboardKeyNumbers"));
+        Assert.Equal((false, true), (letters.ActiveSelf, numbers.ActiveSelf));
+        Tap(Centre(m, "KeyboardKey1"));
+        Tap(Centre(m, "KeyboardKeyLetters"));
+        Assert.Equal((true, false), (letters.ActiveSelf, numbers.ActiveSelf));
+        Tap(Centre(m, "KeyboardKeySpace"));
+        Tap(Centre(m, "KeyboardKeyC"));
+        Assert.Equal("Ab1 C", name.Text);
+
+        Tap(Centre(m, "KeyboardExitX"));
+        Assert.False(Menus.CustomKeyboard!.ActiveSelf);
+        Assert.Equal("Ab1 C", name.Text);
+    }
+
+    [Fact]
     public void Escape_cancels_the_keyboard_without_quitting_and_enter_finishes_it()
     {
         var m = OpenDemo();
