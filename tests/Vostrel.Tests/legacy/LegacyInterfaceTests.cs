@@ -473,6 +473,22 @@ public sealed class LegacyInterfaceTests : IDisposable
         Assert.Equal("Ab1 C", name.Text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_scene_or_losing_the_typed_text_closes_the_keyboard(bool leaveScene)
+    {
+        var m = OpenDemo();
+        var host = statics.Host;
+        Tap(Centre(m, "DemoName"));
+        Assert.True(m.KeyboardIsOpen());
+        if (leaveScene) host.World.Scenes.LoadImmediately(LegacyDemoScene.Index);
+        else GameObject.Destroy(m.GetText("LoginName")!.GameObject);
+        host.Step(3);
+        Assert.Null(OnScreenKeyboard.Current(host.World));
+        if (!leaveScene) Assert.False(m.KeyboardIsOpen());
+    }
+
     [Fact]
     public void Escape_cancels_the_keyboard_without_quitting_and_enter_finishes_it()
     {
