@@ -284,20 +284,28 @@ public partial class Menus
         var keyboard = OnScreenKeyboard.Open(World, TheTargetText.Text);
         Keyboard = keyboard;
         string? last = null;
-        while (keyboard.Status == KeyboardStatus.Visible && keyboard.Active && GameObject.Alive(TheTargetText.GameObject))
+        try
         {
-            if (keyboard.Text != last)
+            while (keyboard.Status == KeyboardStatus.Visible && keyboard.Active && GameObject.Alive(TheTargetText.GameObject))
             {
-                string t = TheCheckFunction?.Invoke(keyboard.Text) ?? keyboard.Text;
-                if (TheMaxLength > 0 && t.Length >= TheMaxLength) t = t[..TheMaxLength];
-                keyboard.Text = t;
-                TheUpdateFunction?.Invoke();
+                if (keyboard.Text != last)
+                {
+                    string t = TheCheckFunction?.Invoke(keyboard.Text) ?? keyboard.Text;
+                    if (TheMaxLength > 0 && t.Length >= TheMaxLength) t = t[..TheMaxLength];
+                    keyboard.Text = t;
+                    TheUpdateFunction?.Invoke();
+                }
+                TheTargetText.Text = keyboard.Text;
+                last = keyboard.Text;
+                yield return null;
             }
-            TheTargetText.Text = keyboard.Text;
-            last = keyboard.Text;
-            yield return null;
+            if (keyboard.Done && GameObject.Alive(TheTargetText.GameObject)) TheTargetText.Text = keyboard.Text;
         }
-        if (keyboard.Done && GameObject.Alive(TheTargetText.GameObject)) TheTargetText.Text = keyboard.Text;
+        finally
+        {
+            // A scene change or a lost target ends the entry; the keyboard must not stay up taking keys.
+            keyboard.Active = false;
+        }
     }
 
     public virtual bool KeyboardIsOpen() => Keyboard != null && Keyboard.Active;

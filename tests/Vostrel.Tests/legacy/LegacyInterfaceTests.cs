@@ -91,6 +91,43 @@ public sealed class LegacyInterfaceTests : IDisposable
     public void Popup_text_breaks_in_front_of_the_last_blank_of_each_line(string text, int length, string expected) =>
         Assert.Equal(expected, Menus.BreakText(text, length));
 
+    [Theory]
+    [InlineData("abc", "a\nb\nc")]
+    [InlineData("a", "a")]
+    [InlineData("", "")]
+    public void Vertical_text_puts_a_line_feed_between_every_two_characters(string text, string expected) =>
+        Assert.Equal(expected, Menus.VerticalText(text));
+
+    [Fact]
+    public void Recursive_hiding_and_showing_reach_inner_groups_and_leave_the_leaves_their_own_flag()
+    {
+        var m = OpenDemo();
+        var tile = m.Get("MORE1")!;
+        var backdrop = m.Get("Backdrop")!;
+        // The tiles' "SOON" notes are leaves, some shown and some hidden.
+        var soon = m.Children.Where(c => c.Name == "MoreComingSoon").Distinct().ToArray();
+        bool[] soonShown = [.. soon.Select(s => s.ActiveSelf)];
+        Assert.Contains(true, soonShown);
+        Assert.Contains(false, soonShown);
+
+        m.HidRec("Main");
+        Assert.False(m.Get("Main")!.ActiveSelf);
+        Assert.False(tile.ActiveSelf);
+        Assert.True(backdrop.ActiveSelf);
+        Assert.Equal(soonShown, soon.Select(s => s.ActiveSelf));
+
+        m.ShoRec("Main");
+        Assert.True(m.Get("Main")!.ActiveSelf);
+        Assert.True(tile.ActiveSelf);
+        Assert.Equal(soonShown, soon.Select(s => s.ActiveSelf));
+
+        m.Hid("ALL");
+        Assert.All(m.Parents, p => Assert.False(p.ActiveSelf, p.Name));
+        Assert.True(backdrop.ActiveSelf);
+        m.Sho("Main");
+        Assert.True(m.Get("Main")!.ActiveSelf);
+    }
+
     [Fact]
     public void A_resize_lays_the_demo_out_again_and_going_back_gives_the_first_layout()
     {
@@ -153,6 +190,19 @@ public sealed class LegacyInterfaceTests : IDisposable
         Assert.Null(m.Get("Nothing by this name"));
     }
 
+    [Theory]
+    [InlineData("English", "LegacyFlag")]
+    [InlineData("German", "Localization/German/LegacyFlag")]
+    [InlineData("French", "LegacyFlag")]
+    public void A_picture_with_a_version_for_the_language_shows_that_one(string language, string expected)
+    {
+        statics.Host.World.Device.SystemLanguage = language;
+        var m = OpenDemo();
+        Assert.Equal(language, Settings.Language);
+        var want = statics.Host.World.Assets.LoadPicture(expected)!;
+        Assert.Equal(want.Pixels, m.GetTexture("Flag")!.Texture!.Pixels);
+    }
+
     // ---- touches and popups --------------------------------------------------------------
 
     [Fact]
@@ -203,6 +253,89 @@ public sealed class LegacyInterfaceTests : IDisposable
         host.MouseUp();
         host.Step(2);
         Assert.Single(demo.Pressed);
+    }
+
+    // Stands in for the gameplay object, which asks for the touches each frame.
+    sealed class TouchReader : Script
+    {
+        protected override void FrameStep() => Menus.Menu?.CheckButtons();
+    }
+
+    sealed class TouchEar : Script
+    {
+        public readonly List<string> Heard = [];
+        public void ButtonWasTouched(string name) => Heard.Add("touched " + name);
+        public void ButtonWasUntouched(string name) => Heard.Add("untouched " + name);
+        public void ButtonWasPressed(string name) => Heard.Add("pressed " + name);
+    }
+
+    /// <summary>
+    /// A bare old interface on a 960 x 640 screen (scale 2, reference pixels are screen pixels): a button
+    /// with a wide zone registered first, a scroll area, and eleven buttons stacked in depth order.
+    /// </summary>
+    (Menus Menu, TouchEar Ear, ScreenTexture Area, ScreenTexture Stack) StartStacked()
+    {
+        var device = statics.Host.World.Device;
+        device.ScreenWidth = 960;
+        device.ScreenHeight = 640;
+        Saver.Open();
+        LegacyPictures.Register(statics.Host.World.Assets);
+        var gui = new GameObject("GUI");
+        var screen = new GameObject("Screen 0,0");
+        screen.Transform.SetParent(gui.Transform, false);
+        screen.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0f);
+        LegacyDemoScene.Picture(screen, "Wide B,3,3 'LegacyButton'", -450, 250, 40, 40);
+        var area = LegacyDemoScene.Picture(screen, "Area S,V,0.5", 100, -200, 200, 200, texture: LegacyPictures.Panel(8, 8, Color.Black, Color.White));
+        ScreenTexture top = null!;
+        for (int i = 1; i <= 11; i++)
+            top = LegacyDemoScene.Picture(screen, "Stack" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " B 'LegacyButton'", -300, -50, 100, 100, z: i);
+        Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
+        var o = new GameObject("Main Camera");
+        o.SetActive(false);
+        var menus = o.AddComponent<Menus>();
+        var ear = o.AddComponent<TouchEar>();
+        o.AddComponent<TouchReader>();
+        o.SetActive(true);
+        statics.Host.Step(3);
+        Assert.True(menus.IsLegacy);
+        return (menus, ear, area, top);
+    }
+
+    [Fact]
+    public void A_touch_weighs_the_first_ten_buttons_under_it_and_the_front_one_of_those_is_pressed()
+    {
+        var (m, ear, _, top) = StartStacked();
+        var d = statics.Host.World.Device;
+        var r = top.ScreenRect(d.ScreenWidth, d.ScreenHeight);
+        Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        // The eleventh, drawn in front of all, is past the ten weighed. The lift walks the buttons
+        // under the finger in order, telling each it was left, up to the lit one, which it presses.
+        Assert.Equal(["touched Stack10", .. Enumerable.Range(1, 9).Select(i => "untouched Stack" + i), "pressed Stack10"], ear.Heard);
+        Assert.Equal(11, m.Buttons.Count(b => b.Name.StartsWith("Stack", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(-0.2f, false)]
+    public void A_scroll_area_takes_a_drag_only_inside_its_drawn_rectangle(float below, bool drags)
+    {
+        var (_, _, area, _) = StartStacked();
+        var host = statics.Host;
+        var d = host.World.Device;
+        var r = area.ScreenRect(d.ScreenWidth, d.ScreenHeight);
+        // Heights below the rectangle's lower edge: 0.5 is its middle, -0.2 just outside, where the
+        // first button's zone factors would still reach.
+        var start = new Vector2(r.X + r.Width / 2, r.Y + r.Height * below);
+        host.MouseDown(start);
+        host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            host.MouseMove(start + new Vector2(0, 20 * i));
+            host.Step();
+        }
+        Assert.Equal(drags, area.Transform.LocalPosition.Y > 0.01f);
+        host.MouseUp();
+        host.Step();
     }
 
     [Fact]
@@ -309,6 +442,54 @@ public sealed class LegacyInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void The_custom_keyboard_switches_pages_adds_a_blank_for_space_and_closes_on_its_cross()
+    {
+        var m = OpenDemo();
+        var host = statics.Host;
+        Tap(Centre(m, "DemoName"));
+        var name = m.GetText("LoginName")!;
+        Menus.Keyboard!.Text = "";
+        host.Step();
+        host.Type("ab");
+        host.Step(2);
+        // The first touch only closes the system keyboard.
+        Tap(Centre(m, "KeyboardKeyNumbers"));
+        Assert.False(m.KeyboardIsOpen());
+        var letters = m.Get("KeyboardLetters")!;
+        var numbers = m.Get("KeyboardNumbers")!;
+        Assert.True(letters.ActiveSelf);
+
+        Tap(Centre(m, "KeyboardKeyNumbers"));
+        Assert.Equal((false, true), (letters.ActiveSelf, numbers.ActiveSelf));
+        Tap(Centre(m, "KeyboardKey1"));
+        Tap(Centre(m, "KeyboardKeyLetters"));
+        Assert.Equal((true, false), (letters.ActiveSelf, numbers.ActiveSelf));
+        Tap(Centre(m, "KeyboardKeySpace"));
+        Tap(Centre(m, "KeyboardKeyC"));
+        Assert.Equal("Ab1 C", name.Text);
+
+        Tap(Centre(m, "KeyboardExitX"));
+        Assert.False(Menus.CustomKeyboard!.ActiveSelf);
+        Assert.Equal("Ab1 C", name.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_scene_or_losing_the_typed_text_closes_the_keyboard(bool leaveScene)
+    {
+        var m = OpenDemo();
+        var host = statics.Host;
+        Tap(Centre(m, "DemoName"));
+        Assert.True(m.KeyboardIsOpen());
+        if (leaveScene) host.World.Scenes.LoadImmediately(LegacyDemoScene.Index);
+        else GameObject.Destroy(m.GetText("LoginName")!.GameObject);
+        host.Step(3);
+        Assert.Null(OnScreenKeyboard.Current(host.World));
+        if (!leaveScene) Assert.False(m.KeyboardIsOpen());
+    }
+
+    [Fact]
     public void Escape_cancels_the_keyboard_without_quitting_and_enter_finishes_it()
     {
         var m = OpenDemo();
@@ -337,6 +518,25 @@ public sealed class LegacyInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void Ctrl_V_pastes_into_the_keyboard_line_without_its_line_breaks()
+    {
+        var m = OpenDemo();
+        var host = statics.Host;
+        var target = m.GetText("Title")!;
+        m.KeyboardEntry(target, 6, m.KeyboardLetNum);
+        Menus.Keyboard!.Text = "";
+        host.Step();
+        EventSystem.Of(host.World).Clipboard.Text = "ab\r\ncd-9xyz";
+        host.KeyDown(Key.LeftControl);
+        host.Tap(Key.V);
+        host.Step();
+        host.KeyUp(Key.LeftControl);
+        host.Step();
+        Assert.Equal("abcd9x", target.Text);
+        Assert.True(m.KeyboardIsOpen());
+    }
+
+    [Fact]
     public void A_newer_popup_takes_over_the_panel_and_its_button_closes_it()
     {
         var m = OpenDemo();
@@ -359,6 +559,48 @@ public sealed class LegacyInterfaceTests : IDisposable
         // Showing and hiding names that nothing bears only logs.
         m.Sho("Nothing here");
         m.HidRec("Nothing here");
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_camera_drawing_screen_elements_on_the_framework_object_is_logged(bool layer, bool enabled, bool logged)
+    {
+        using var log = Log.Capture();
+        Saver.Open();
+        var gui = new GameObject("GUI");
+        LegacyDemoScene.Picture(gui, "Lone 0,0", -20, -20, 40, 40);
+        Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
+        var host = new GameObject("Main Camera");
+        var camera = host.AddComponent<Camera>();
+        camera.ScreenElementLayer = layer;
+        camera.Enabled = enabled;
+        host.AddComponent<Menus>();
+        statics.Host.Step(2);
+        Assert.Equal(logged, log.Errors.Contains("Camera has enabled GUILayer which conflicts with autogenerated GUI Camera in Menu"));
+    }
+
+    [Theory]
+    [InlineData("PopupShareFacebook")]
+    [InlineData("PopupShareTwitter")]
+    public void The_share_popup_shows_its_buttons_until_one_is_pressed_and_a_newer_popup_hides_them(string answer)
+    {
+        var m = OpenDemo();
+        Tap(Centre(m, "DemoShare"));
+        var holder = m.PopupShareHolder!;
+        Assert.True(Menus.PopupIsOpen);
+        Assert.Equal((3, "Share", "SHARE"), (m.PopupType, Menus.PopupInstance, m.PopupHeadText!.Text));
+        Assert.True(holder.ActiveInHierarchy);
+        Tap(Centre(m, answer));
+        Assert.False(Menus.PopupIsOpen);
+
+        Tap(Centre(m, "DemoShare"));
+        Assert.True(holder.ActiveInHierarchy);
+        m.Popup1("Head", "Body", "note", "Fine");
+        statics.Host.Step();
+        Assert.True(Menus.PopupIsOpen);
+        Assert.False(holder.ActiveSelf);
     }
 
     [Fact]

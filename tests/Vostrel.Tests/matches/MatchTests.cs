@@ -359,6 +359,20 @@ public sealed class MatchTests : IDisposable
         Assert.Contains("Couldn't find online player with key Xyz", rig.Log.Errors);
     }
 
+    [Fact]
+    public void APeerWithTheLocalSeedIsNotTakenForTheLocalPlayer()
+    {
+        Start();
+        Menus.GameCenterPlayersToMatch = 3;
+        Menus.RandomSeed = 5;
+        Menus.MyKey = "abc";
+        Menus.MyGCID = "me";
+        foreach (var text in new[] { "1,0,Peer,5,abd,p-1,,,,", "1,0,Me,5,abc,me,,,,", "1,0,Other,5,abc,p-2,,,," })
+            rig.Menu.GameCenterPlayerConnected(text);
+        Assert.Equal(["Peer", "Me"], Menus.OnlinePlayers!.Select(p => p.Name));
+        Assert.Equal([false, true], Menus.OnlinePlayers!.Select(p => p.IsYou));
+    }
+
     // ---- number texts --------------------------------------------------------------------------
 
     [Theory]

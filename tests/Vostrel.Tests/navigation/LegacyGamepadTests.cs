@@ -145,6 +145,35 @@ public sealed class LegacyGamepadTests : IDisposable
     }
 
     [Fact]
+    public void BackClosesAnOpenScreenAndTheHighlightReturnsPastDestroyedButtons()
+    {
+        GameObject sub = null!;
+        var menus = Start(960, 640, () =>
+        {
+            sub = new GameObject("Sub 0,0");
+            sub.Transform.SetParent(screen.Transform.Parent, false);
+            sub.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 5f);
+            LegacyDemoScene.Picture(sub, "EXIT B", 0, 0, 10, 10);
+            Add(sub, "SubItem", 0, 0, z: 2f);
+            sub.SetActive(false);
+        }, ("Keep", 0, 200), ("Gone", 0, -100));
+        pad.Push(0, 1);
+        pad.Push(0, 1);
+        Assert.Equal("Gone", Chosen);
+        // A screen opens over the menu, whose last choice is then destroyed.
+        sub.SetActive(true);
+        menus.Highlight("SubItem");
+        GameObject.Destroy(statics.Host.World.Find("Gone", includeInactive: true)!);
+        statics.Host.Step();
+        pad.Tap(GamepadNames.East);
+        statics.Host.Step();
+        Assert.False(sub.ActiveSelf);
+        Assert.Equal("Keep", Chosen);
+        Assert.DoesNotContain(menus.RecentlyHighlighted, o => !GameObject.Alive(o));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void ASidewaysMoveEndsOnTheButtonDrawnTopMostOverTheChoice()
     {
         // "Small" is registered first but drawn in front of the middle of "Big".
