@@ -35,28 +35,35 @@ public class NavigationBenchmarks
         Menus.Remote = new GameObject("Remote").AddComponent<Remotes>();
         menus = new GameObject("Main Camera").AddComponent<Menus>();
         host.Step(2);
-        // The stick held down and right; the frame's reading stays as long as no frame runs.
+        HoldStickDiagonally(host);
+        Step();
+    }
+
+    /// <summary>The stick held down and right; the frame's reading stays as long as no frame runs.</summary>
+    internal static void HoldStickDiagonally(HeadlessHost host)
+    {
         host.Raw.GamepadConnected = true;
         host.Raw.Axes[GamepadNames.LeftX] = 1f;
         host.Raw.Axes[GamepadNames.LeftY] = 1f;
         host.Step();
         Menus.IsController = true;
-        Step();
+    }
+
+    /// <summary>One diagonal move; in the far corner the walk starts again from the top-left.</summary>
+    internal static GameObject? Move(Menus menus)
+    {
+        var before = menus.ChosenButton;
+        menus.ShiftedX = menus.ShiftedY = false;
+        menus.NavigationStep();
+        if (menus.ChosenButton == before) menus.ChosenButton = null;
+        return menus.ChosenButton;
     }
 
     [GlobalCleanup]
     public void Cleanup() => Menus.ResetStatics();
 
     [Benchmark(Description = "Navigation step, diagonal move, 500 buttons")]
-    public GameObject? Step()
-    {
-        var before = menus.ChosenButton;
-        menus.ShiftedX = menus.ShiftedY = false;
-        menus.NavigationStep();
-        // In the far corner the walk starts again from the top-left.
-        if (menus.ChosenButton == before) menus.ChosenButton = null;
-        return menus.ChosenButton;
-    }
+    public GameObject? Step() => Move(menus);
 }
 
 /// <summary>The same move over the old interface: 500 button textures on one legacy screen.</summary>
@@ -70,11 +77,7 @@ public class LegacyNavigationBenchmarks
     public void Setup()
     {
         (host, menus) = LegacyBenchmarks.Build(500, 0);
-        host.Raw.GamepadConnected = true;
-        host.Raw.Axes[GamepadNames.LeftX] = 1f;
-        host.Raw.Axes[GamepadNames.LeftY] = 1f;
-        host.Step();
-        Menus.IsController = true;
+        NavigationBenchmarks.HoldStickDiagonally(host);
         Step();
     }
 
@@ -82,12 +85,5 @@ public class LegacyNavigationBenchmarks
     public void Cleanup() => Menus.ResetStatics();
 
     [Benchmark(Description = "Legacy navigation step, diagonal move, 500 buttons")]
-    public GameObject? Step()
-    {
-        var before = menus.ChosenButton;
-        menus.ShiftedX = menus.ShiftedY = false;
-        menus.NavigationStep();
-        if (menus.ChosenButton == before) menus.ChosenButton = null;
-        return menus.ChosenButton;
-    }
+    public GameObject? Step() => NavigationBenchmarks.Move(menus);
 }

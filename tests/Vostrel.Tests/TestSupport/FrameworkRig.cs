@@ -7,6 +7,12 @@ using Vostrel.scenes;
 
 namespace Vostrel.Tests.TestSupport;
 
+/// <summary>Stands in for the gameplay object, whose frame step asks for the touches first.</summary>
+public sealed class TouchReader : Script
+{
+    protected override void FrameStep() => Menus.Menu?.CheckButtons();
+}
+
 /// <summary>Hears the framework's named messages on its object, in order.</summary>
 public sealed class MessageEar : Script
 {

@@ -255,12 +255,6 @@ public sealed class LegacyInterfaceTests : IDisposable
         Assert.Single(demo.Pressed);
     }
 
-    // Stands in for the gameplay object, which asks for the touches each frame.
-    sealed class TouchReader : Script
-    {
-        protected override void FrameStep() => Menus.Menu?.CheckButtons();
-    }
-
     sealed class TouchEar : Script
     {
         public readonly List<string> Heard = [];

@@ -50,12 +50,6 @@ public sealed class GamepadNavigationTests : IDisposable
     readonly StandInGamepad pad;
     RectTransform screen = null!;
 
-    // The gameplay object's frame step asks for the input first; this stands in for it.
-    sealed class Reader : Script
-    {
-        protected override void FrameStep() => Menus.Menu?.CheckButtons();
-    }
-
     public GamepadNavigationTests() => pad = new StandInGamepad(rig.Game.Host);
 
     public void Dispose()
@@ -73,7 +67,7 @@ public sealed class GamepadNavigationTests : IDisposable
         foreach (var (name, x, y) in buttons) Add(screen, name, x, y);
         more?.Invoke();
         var menus = rig.Start();
-        rig.Object.AddComponent<Reader>();
+        rig.Object.AddComponent<TouchReader>();
         rig.Game.Host.Step(2);
         pad.Connect();
         rig.Game.Host.Step();

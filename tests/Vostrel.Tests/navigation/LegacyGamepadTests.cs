@@ -22,12 +22,6 @@ public sealed class LegacyGamepadTests : IDisposable
     readonly StandInGamepad pad;
     GameObject screen = null!;
 
-    // The gameplay object's frame step asks for the input first; this stands in for it.
-    sealed class Reader : Script
-    {
-        protected override void FrameStep() => Menus.Menu?.CheckButtons();
-    }
-
     public LegacyGamepadTests() => pad = new StandInGamepad(statics.Host);
 
     public void Dispose()
@@ -53,7 +47,7 @@ public sealed class LegacyGamepadTests : IDisposable
         var o = new GameObject("Main Camera");
         o.SetActive(false);
         var menus = o.AddComponent<Menus>();
-        o.AddComponent<Reader>();
+        o.AddComponent<TouchReader>();
         o.SetActive(true);
         statics.Host.Step(3);
         Assert.True(menus.IsLegacy);
