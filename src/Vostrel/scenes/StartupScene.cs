@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Engine.Audio;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
@@ -29,6 +30,9 @@ public static class StartupScene
 
     public static void Build(World world, StartupValues values)
     {
+        // The character meshes and the menu music are made on workers while this scene waits.
+        characters.CharacterModels.Prepare();
+        Synth.Prepare();
         SplashPictures.Register(world.Assets);
         BuildMakerLogo(world);
         BuildConsentDialog(world);
