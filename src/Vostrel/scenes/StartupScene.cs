@@ -30,9 +30,10 @@ public static class StartupScene
 
     public static void Build(World world, StartupValues values)
     {
-        // The character meshes and the menu music are made on workers while this scene waits.
+        // The character meshes, the menu music and the cross-promotion cards are made on workers while this scene waits.
         characters.CharacterModels.Prepare();
         Synth.Prepare();
+        publishing.MorePictures.Prepare();
         SplashPictures.Register(world.Assets);
         BuildMakerLogo(world);
         BuildConsentDialog(world);
