@@ -30,7 +30,9 @@ public static class StartupScene
 
     public static void Build(World world, StartupValues values)
     {
-        // The character meshes, the menu music and the cross-promotion cards are made on workers while this scene waits.
+        // The splash is drawn on a worker while the window opens; the character meshes, the menu
+        // music and the cross-promotion cards are made on workers while this scene waits.
+        SplashPictures.Prepare();
         characters.CharacterModels.Prepare();
         Synth.Prepare();
         publishing.MorePictures.Prepare();
