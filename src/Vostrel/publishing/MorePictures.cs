@@ -75,7 +75,7 @@ public static class MorePictures
         }
     }
 
-    static void Draw(int row, Color32[] pixels)
+    internal static void Draw(int row, Color32[] pixels)
     {
         // Hues spread by the golden ratio, so neighbouring rows never look alike.
         float hue = (row * 0.618034f + 0.08f) % 1f;
