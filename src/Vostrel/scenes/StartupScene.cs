@@ -60,10 +60,11 @@ public static class StartupScene
     static int fontRead;
 
     // The font is read once a process (about 50 ms the first time); a text that asks before the
-    // worker is done reads its own copy.
+    // worker is done reads its own copy. The worker only fills the shared cache: the assets'
+    // own font fields are written by this world's thread when a text first asks.
     static void ReadFontAhead(Assets assets)
     {
-        if (Interlocked.Exchange(ref fontRead, 1) == 0) Task.Run(() => Font.Default(assets));
+        if (Interlocked.Exchange(ref fontRead, 1) == 0) Task.Run(() => Font.ReadAhead(assets));
     }
 
     static readonly Color LogoBackground = new(0.97f, 0.96f, 0.93f);
