@@ -26,6 +26,10 @@ public static class StartupTimingHarness
     {
         int runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 11;
         var all = new List<Timing>();
+        long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jitTimeBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        long jitFirst = 0;
+        TimeSpan jitTimeFirst = default;
         for (int i = 0; i < Math.Max(2, runs); i++)
         {
             var r = RunOnce();
@@ -35,11 +39,18 @@ public static class StartupTimingHarness
                 return 1;
             }
             all.Add(done);
+            if (i == 0)
+            {
+                jitFirst = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitBefore;
+                jitTimeFirst = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTimeBefore;
+            }
         }
         var warm = all.Skip(1).OrderBy(r => r.OwnMs).ToList();
         var median = warm[warm.Count / 2];
         Console.WriteLine(FormattableString.Invariant(
             $"startup: first run {all[0].OwnMs:F1} ms own time ({all[0].StartupSceneMs:F1} ms in the start-up scene); later runs median {median.OwnMs:F1} ms (min {warm[0].OwnMs:F1}, max {warm[^1].OwnMs:F1}), worst frame {warm.Max(r => r.WorstFrameMs):F1} ms; of the median run {median.StartupSceneMs:F1} ms in the start-up scene, the rest building and starting the main scene"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"startup: the first run compiled {jitFirst} methods on the game thread in {jitTimeFirst.TotalMilliseconds:F0} ms"));
         Console.WriteLine(FormattableString.Invariant(
             $"startup: {median.Frames} frames, {median.GameSeconds:F2} s of game time to the first interactive menu frame (target {TargetMs} ms own time)"));
         return median.OwnMs <= TargetMs ? 0 : 2;

@@ -44,8 +44,6 @@ public static class VostrelGame
         Log.Info("Game server: " + ServerSettings.GameServerUrl);
         if (world.Device.IsDebugBuild) Log.Info("Developer switch on");
         Configure(world);
-        // The character meshes are made on a worker while the start-up scene runs.
-        characters.CharacterModels.Prepare();
         world.Scenes.LoadImmediately(firstScene);
     }
 }

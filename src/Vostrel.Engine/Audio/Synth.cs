@@ -84,9 +84,25 @@ public static class Synth
     /// <summary>
     /// Four seconds at 120 beats a minute over C, A minor, F and G: a soft pad, a
     /// plucked arpeggio and a bass. Note tails run past the end into the start, so
-    /// the loop point cannot be heard.
+    /// the loop point cannot be heard. The samples are made once a process (about
+    /// 25 ms of work) and every clip shares them, as nothing writes to a clip's samples.
     /// </summary>
-    public static AudioClip MusicLoop()
+    public static AudioClip MusicLoop() => AudioClip.Create("MusicLoop", MusicSamples.Value, 1, Rate)!;
+
+    static readonly Lazy<float[]> MusicSamples = new(MakeMusicLoop);
+    static int musicStarted;
+
+    /// <summary>
+    /// Starts making the music loop on a worker thread, so the scene that first plays it
+    /// does not wait for it. Calling it again does nothing.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref musicStarted, 1) == 0 && !MusicSamples.IsValueCreated)
+            ThreadPool.UnsafeQueueUserWorkItem(_ => _ = MusicSamples.Value, null);
+    }
+
+    static float[] MakeMusicLoop()
     {
         const float Beat = 0.5f;
         int n = (int)(Rate * Beat * 8);
@@ -109,7 +125,8 @@ public static class Synth
             for (int k = 0; k < 4; k++)
                 Note(s, start + k * Beat / 2, 0.45f, Hz(arp[k]), 0.13f, attack: 0.004f, decay: 7f, pluck: true);
         }
-        return Finish("MusicLoop", s, 0.6f);
+        Normalize(s, 0.6f);
+        return s;
     }
 
     static void Note(float[] s, float start, float length, float hz, float amp, float attack, float decay, bool pluck)
@@ -136,7 +153,7 @@ public static class Synth
 
     static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
 
-    static AudioClip Finish(string name, float[] s, float peak)
+    static void Normalize(float[] s, float peak)
     {
         float max = 0;
         foreach (float v in s) max = MathF.Max(max, MathF.Abs(v));
@@ -145,12 +162,14 @@ public static class Synth
             float k = peak / max;
             for (int i = 0; i < s.Length; i++) s[i] *= k;
         }
-        // Short sounds end on silence so the last sample does not click.
-        if (name != "MusicLoop")
-        {
-            int tail = Math.Min(s.Length, Rate / 200);
-            for (int i = 0; i < tail; i++) s[s.Length - 1 - i] *= i / (float)tail;
-        }
+    }
+
+    /// <summary>A short sound at its peak, ending on silence so the last sample does not click.</summary>
+    static AudioClip Finish(string name, float[] s, float peak)
+    {
+        Normalize(s, peak);
+        int tail = Math.Min(s.Length, Rate / 200);
+        for (int i = 0; i < tail; i++) s[s.Length - 1 - i] *= i / (float)tail;
         return AudioClip.Create(name, s, 1, Rate)!;
     }
 

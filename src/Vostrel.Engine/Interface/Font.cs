@@ -105,6 +105,15 @@ public sealed class Font
         return font;
     }
 
+    /// <summary>
+    /// Loads the interface font of an assets folder into the process-wide cache, for a worker
+    /// thread: it leaves the assets' own fields alone, so only the world's thread writes them.
+    /// </summary>
+    public static void ReadAhead(Assets assets)
+    {
+        if (!Loaded.ContainsKey(assets.Root)) Add(assets);
+    }
+
     // Apart from Default so its closure is only made on the first load.
     static Font Add(Assets assets) => Loaded.GetOrAdd(assets.Root, _ => LoadDefault(assets));
 

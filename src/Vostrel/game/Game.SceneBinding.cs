@@ -15,6 +15,21 @@ public partial class Game
     {
         if (sceneBound) return;
         sceneBound = true;
+        // The lookups below share one walk of the tree instead of one each (a missing name walks all of it).
+        bindingNames = NamesInTree();
+        bindingVersion = World.HierarchyVersion;
+        try
+        {
+            BindSceneParts();
+        }
+        finally
+        {
+            bindingNames = null;
+        }
+    }
+
+    void BindSceneParts()
+    {
         MainMenu ??= ScreenNamed("Main");
         TickerMenu ??= ScreenNamed("Ticker");
         PlayMenu ??= ScreenNamed("Play");
@@ -89,7 +104,31 @@ public partial class Game
         BindEditorScene();
     }
 
-    GameObject? Named(string name) => World.Find(name, includeInactive: true);
+    Dictionary<string, GameObject>? bindingNames;
+    int bindingVersion;
+
+    GameObject? Named(string name)
+    {
+        if (bindingNames != null && World.HierarchyVersion == bindingVersion && !name.Contains('/'))
+            return bindingNames.GetValueOrDefault(name);
+        return World.Find(name, includeInactive: true);
+    }
+
+    /// <summary>What <see cref="World.Find"/> answers with inactive objects included: the first of each name, depth first over the roots.</summary>
+    Dictionary<string, GameObject> NamesInTree()
+    {
+        var names = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var pending = new Stack<Transform>();
+        var roots = World.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--) pending.Push(roots[i]);
+        while (pending.TryPop(out var t))
+        {
+            if (!t.GameObject.IsDestroying) names.TryAdd(t.Name, t.GameObject);
+            var children = t.Children;
+            for (int i = children.Count - 1; i >= 0; i--) pending.Push(children[i]);
+        }
+        return names;
+    }
 
     /// <summary>A screen by its field's name, by its scene name ("Main Menu"), or by the short name the registry cuts that to.</summary>
     GameObject? ScreenNamed(string stem) => Named(stem + "Menu") ?? Named(stem + " Menu") ?? Named(stem);

@@ -1,3 +1,4 @@
+using Vostrel.Engine.Core;
 using Vostrel.Engine.Rendering;
 using Vostrel.Engine.Resources;
 using Vostrel.foundation;
@@ -34,9 +35,48 @@ public static class MorePictures
         return new Color(f(5f), f(3f), f(1f));
     }
 
+    static Task<Color32[][]>? prepared;
+
+    /// <summary>
+    /// Starts drawing every row's card on a worker thread (the pixels are plain data, about
+    /// 25 ms of work), so the menus' first wake only copies them. Calling it again does nothing.
+    /// </summary>
+    public static void Prepare() => prepared ??= Task.Run(() =>
+    {
+        var cards = new Color32[App.MoreApps.Length][];
+        for (int row = 0; row < cards.Length; row++)
+        {
+            cards[row] = new Color32[Width * Height];
+            Draw(row, cards[row]);
+        }
+        return cards;
+    });
+
     public static Texture2D Card(int row, string name)
     {
         var t = new Texture2D(Width, Height) { PointFilter = false, Name = "More" + name };
+        if (PreparedCard(row) is { } card) card.CopyTo(t.Pixels, 0);
+        else Draw(row, t.Pixels);
+        return t;
+    }
+
+    static Color32[]? PreparedCard(int row)
+    {
+        if (prepared == null || (uint)row >= (uint)App.MoreApps.Length) return null;
+        try
+        {
+            return prepared.Result[row];
+        }
+        catch (AggregateException e)
+        {
+            Log.Error("Drawing the cross-promotion cards failed (" + e.InnerException?.Message + "); drawing them here");
+            prepared = null;
+            return null;
+        }
+    }
+
+    internal static void Draw(int row, Color32[] pixels)
+    {
         // Hues spread by the golden ratio, so neighbouring rows never look alike.
         float hue = (row * 0.618034f + 0.08f) % 1f;
         var top = Hue(hue, 0.55f, 0.95f);
@@ -57,10 +97,9 @@ public static class MorePictures
                 if (v < ground) c = Mix(hill, low, v / ground * 0.5f);
                 else if (dx * dx + dy * dy < 0.018f) c = new Color32(255, 244, 214, 255);
                 c = c with { A = alpha };
-                t.Pixels[y * Width + x] = c;
+                pixels[y * Width + x] = c;
             }
         }
-        return t;
     }
 
     // Signed distance to a rounded rectangle's edge (negative inside).

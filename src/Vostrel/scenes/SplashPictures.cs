@@ -1,3 +1,4 @@
+using Vostrel.Engine.Core;
 using Vostrel.Engine.Rendering;
 using Vostrel.Engine.Resources;
 
@@ -18,7 +19,7 @@ public static class SplashPictures
     public static void Register(Assets assets)
     {
         assets.PictureMakers["Splash"] = () => SplashImage(512, pro: false);
-        assets.PictureMakers["Splash@4x"] = () => SplashImage(1024, pro: false);
+        assets.PictureMakers["Splash@4x"] = () => TakePrepared() ?? SplashImage(1024, pro: false);
         assets.PictureMakers["SplashPro"] = () => SplashImage(512, pro: true);
         assets.PictureMakers["SplashPro@4x"] = () => SplashImage(1024, pro: true);
         for (int i = 0; i < Suffixes.Length; i++)
@@ -28,6 +29,34 @@ public static class SplashPictures
             assets.PictureMakers["SplashLoadingBarFill" + Suffixes[i]] = () => BarFill(k);
         }
         assets.PictureMakers["VR/TolvarisSplash"] = () => SplashImage(256, pro: false);
+    }
+
+    static Task<Texture2D>? prepared;
+    static int preparing;
+
+    /// <summary>
+    /// Starts drawing the big splash (what every window over 512 pixels shows, about 10 ms of
+    /// work) on a worker, once a process, so the start-up's first frame finds it drawn; on the
+    /// desktop the window opens meanwhile. The first world to ask takes it, later ones draw their own.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref preparing, 1) == 0) prepared = Task.Run(() => SplashImage(1024, pro: false));
+    }
+
+    static Texture2D? TakePrepared()
+    {
+        var job = Interlocked.Exchange(ref prepared, null);
+        if (job == null) return null;
+        try
+        {
+            return job.Result;
+        }
+        catch (AggregateException e)
+        {
+            Log.Error("Drawing the splash failed (" + e.InnerException?.Message + "); drawing it here");
+            return null;
+        }
     }
 
     static Color32 Mix(Color a, Color b, float t) => Color.Lerp(a, b, Math.Clamp(t, 0f, 1f)).To32();

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Vostrel.Engine.Audio;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Interface;
 using Vostrel.Engine.Rendering;
+using Vostrel.Engine.Resources;
 using Vostrel.foundation;
 
 namespace Vostrel.scenes;
@@ -29,6 +31,13 @@ public static class StartupScene
 
     public static void Build(World world, StartupValues values)
     {
+        // The splash is drawn and the interface font read on workers while the window opens; the
+        // character meshes, the menu music and the cross-promotion cards while this scene waits.
+        SplashPictures.Prepare();
+        ReadFontAhead(world.Assets);
+        characters.CharacterModels.Prepare();
+        Synth.Prepare();
+        publishing.MorePictures.Prepare();
         SplashPictures.Register(world.Assets);
         BuildMakerLogo(world);
         BuildConsentDialog(world);
@@ -46,6 +55,16 @@ public static class StartupScene
         splash.DebugDataConsent = values.DebugDataConsent;
         splash.ShowAdTestSuiteInDebug = values.ShowAdTestSuiteInDebug;
         cam.SetActive(true);
+    }
+
+    static int fontRead;
+
+    // The font is read once a process (about 50 ms the first time); a text that asks before the
+    // worker is done reads its own copy. The worker only fills the shared cache: the assets'
+    // own font fields are written by this world's thread when a text first asks.
+    static void ReadFontAhead(Assets assets)
+    {
+        if (Interlocked.Exchange(ref fontRead, 1) == 0) Task.Run(() => Font.ReadAhead(assets));
     }
 
     static readonly Color LogoBackground = new(0.97f, 0.96f, 0.93f);

@@ -137,6 +137,18 @@ public class TextTests
         Assert.True(font.Advance('W', 48) > font.Advance('i', 48));
     }
 
+    [Fact]
+    public async Task Reading_the_font_ahead_on_a_worker_leaves_the_assets_to_their_own_thread()
+    {
+        var assets = new Resources.Assets { Root = AssetsFolder() };
+        await Task.Run(() => Font.ReadAhead(assets));
+
+        Assert.Null(assets.DefaultFont);
+        var font = Font.Default(assets);
+        Assert.Same(font, assets.DefaultFont);
+        Assert.Same(font, Font.Default(new Resources.Assets { Root = AssetsFolder() }));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(10)]
