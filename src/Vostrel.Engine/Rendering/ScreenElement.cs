@@ -27,4 +27,26 @@ public abstract class ScreenElement : Component
 
     /// <summary>The object's world position is the viewport point (x, y) and the depth (z), as the old interface places its elements.</summary>
     public bool FollowsTransform { get; set; }
+
+    bool registered;
+
+    // Drawn by the world's screen-texture system from the first time it is active until torn down.
+    internal override void ActiveChanged(bool active)
+    {
+        if (active && !registered)
+        {
+            registered = true;
+            ScreenTextureSystem.Of(World).Add(this);
+        }
+        base.ActiveChanged(active);
+    }
+
+    internal override void Teardown()
+    {
+        if (registered) ScreenTextureSystem.Of(World).Remove(this);
+        registered = false;
+        base.Teardown();
+    }
+
+    protected override void OnCloned(Component source) => registered = false;
 }

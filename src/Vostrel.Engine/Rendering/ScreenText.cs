@@ -34,8 +34,6 @@ public sealed class ScreenText : ScreenElement
 
     public Font? Font { get; set; }
 
-    bool registered;
-
     Font ResolvedFont => Font ?? Font.Default(World.Assets);
 
     /// <summary>The rectangle the text covers on a screen of that size, bottom-left pixels.</summary>
@@ -103,23 +101,4 @@ public sealed class ScreenText : ScreenElement
         }
         return pen;
     }
-
-    internal override void ActiveChanged(bool active)
-    {
-        if (active && !registered)
-        {
-            registered = true;
-            ScreenTextureSystem.Of(World).Add(this);
-        }
-        base.ActiveChanged(active);
-    }
-
-    internal override void Teardown()
-    {
-        if (registered) ScreenTextureSystem.Of(World).Remove(this);
-        registered = false;
-        base.Teardown();
-    }
-
-    protected override void OnCloned(Component source) => registered = false;
 }

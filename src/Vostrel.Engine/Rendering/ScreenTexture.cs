@@ -22,8 +22,6 @@ public sealed class ScreenTexture : ScreenElement
     /// <summary>The picture's name, "" without one.</summary>
     public string TextureName => Texture?.Name ?? "";
 
-    bool registered;
-
     /// <summary>Where it lands on a screen of that size, bottom-left pixels.</summary>
     public Interface.Rect ScreenRect(int screenWidth, int screenHeight) =>
         new(screenWidth * ViewportOrigin.X + PixelInset.X, screenHeight * ViewportOrigin.Y + PixelInset.Y, PixelInset.Width, PixelInset.Height);
@@ -58,24 +56,6 @@ public sealed class ScreenTexture : ScreenElement
         }
     }
 
-    internal override void ActiveChanged(bool active)
-    {
-        if (active && !registered)
-        {
-            registered = true;
-            ScreenTextureSystem.Of(World).Add(this);
-        }
-        base.ActiveChanged(active);
-    }
-
-    internal override void Teardown()
-    {
-        if (registered) ScreenTextureSystem.Of(World).Remove(this);
-        registered = false;
-        base.Teardown();
-    }
-
-    protected override void OnCloned(Component source) => registered = false;
 }
 
 /// <summary>
@@ -94,13 +74,17 @@ public sealed class ScreenTextureSystem : IEngineSystem
     readonly List<ScreenText> texts = [];
     ScreenText[] sortedTexts = new ScreenText[16];
 
-    internal void Add(ScreenTexture t) => all.Add(t);
+    internal void Add(ScreenElement e)
+    {
+        if (e is ScreenTexture t) all.Add(t);
+        else if (e is ScreenText x) texts.Add(x);
+    }
 
-    internal void Remove(ScreenTexture t) => all.Remove(t);
-
-    internal void Add(ScreenText t) => texts.Add(t);
-
-    internal void Remove(ScreenText t) => texts.Remove(t);
+    internal void Remove(ScreenElement e)
+    {
+        if (e is ScreenTexture t) all.Remove(t);
+        else if (e is ScreenText x) texts.Remove(x);
+    }
 
     public int Count => all.Count;
 
