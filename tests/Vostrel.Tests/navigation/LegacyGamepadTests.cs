@@ -65,17 +65,8 @@ public sealed class LegacyGamepadTests : IDisposable
 
     string Chosen => Menus.Menu!.ChosenButton?.Name ?? "none";
 
-    public static TheoryData<float, float, string> FirstMoves => new()
-    {
-        // No choice yet: down takes the highest, up the lowest, right the left-most, left the right-most.
-        { 0, 1, "High" },
-        { 0, -1, "Low" },
-        { 1, 0, "Left" },
-        { -1, 0, "Right" },
-    };
-
     [Theory]
-    [MemberData(nameof(FirstMoves))]
+    [MemberData(nameof(GamepadNavigationTests.FirstMoves), MemberType = typeof(GamepadNavigationTests))]
     public void TheFirstMoveStartsFromTheEdgeOfTheScreen(float x, float y, string expected)
     {
         Start(("Left", -400, 0), ("High", 0, 250), ("Low", 100, -300), ("Right", 350, 50));
