@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Vostrel.Engine.Audio;
 
 /// <summary>
@@ -60,7 +63,17 @@ public sealed class AudioMixer
             if (!s.IsPlaying) sources.RemoveAt(i);
         }
         float m = master;
-        for (int i = 0; i < stereo.Length; i++)
+        int done = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var vm = new Vector<float>(m);
+            var lo = new Vector<float>(-1f);
+            var hi = new Vector<float>(1f);
+            var lanes = MemoryMarshal.Cast<float, Vector<float>>(stereo);
+            for (int v = 0; v < lanes.Length; v++) lanes[v] = Vector.Min(Vector.Max(lanes[v] * vm, lo), hi);
+            done = lanes.Length * Vector<float>.Count;
+        }
+        for (int i = done; i < stereo.Length; i++)
             stereo[i] = Math.Clamp(stereo[i] * m, -1f, 1f);
     }
 
@@ -70,6 +83,9 @@ public sealed class AudioMixer
         int n = clip.FrameCount;
         var data = clip.Samples;
         bool stereoClip = clip.Channels == 2;
+        // At the output rate on a whole frame nothing is interpolated: the clip is added in runs.
+        if (step == 1.0 && n > 0 && pos == Math.Floor(pos))
+            return RenderUnstretched(stereo, frames, data, stereoClip, n, ref pos, gain, loop);
         for (int f = 0; f < frames; f++)
         {
             if (pos >= n)
@@ -100,6 +116,50 @@ public sealed class AudioMixer
         {
             if (!loop) return false;
             pos %= n;
+        }
+        return true;
+    }
+
+    static bool RenderUnstretched(Span<float> stereo, int frames, float[] data, bool stereoClip, int n, ref double pos, float gain, bool loop)
+    {
+        int at = (int)pos;
+        int f = 0;
+        while (f < frames)
+        {
+            if (at >= n)
+            {
+                if (!loop)
+                {
+                    pos = at;
+                    return false;
+                }
+                at %= n;
+            }
+            int run = Math.Min(frames - f, n - at);
+            var into = stereo.Slice(f * 2, run * 2);
+            if (stereoClip)
+            {
+                var from = data.AsSpan(at * 2, run * 2);
+                for (int i = 0; i < from.Length; i++) into[i] += from[i] * gain;
+            }
+            else
+            {
+                var from = data.AsSpan(at, run);
+                for (int i = 0; i < from.Length; i++)
+                {
+                    float v = from[i] * gain;
+                    into[2 * i] += v;
+                    into[2 * i + 1] += v;
+                }
+            }
+            f += run;
+            at += run;
+        }
+        pos = at;
+        if (at >= n)
+        {
+            if (!loop) return false;
+            pos = at % n;
         }
         return true;
     }

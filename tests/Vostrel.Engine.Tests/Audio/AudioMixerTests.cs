@@ -87,6 +87,31 @@ public sealed class AudioMixerTests
         }
     }
 
+    [Theory]
+    [InlineData(1, true, new[] { 250 })]
+    [InlineData(1, true, new[] { 7, 93, 1, 149 })]
+    [InlineData(2, true, new[] { 99, 2, 100, 49 })]
+    [InlineData(1, false, new[] { 60, 60, 130 })]
+    [InlineData(2, false, new[] { 100, 1, 149 })]
+    public void Mixing_in_any_chunks_plays_the_clip_frame_for_frame_across_its_end(int channels, bool loop, int[] chunks)
+    {
+        const int length = 100;
+        var samples = Enumerable.Range(0, length * channels).Select(i => (i + 1) / 1000f * (i % 2 == 1 && channels == 2 ? -1 : 1)).ToArray();
+        var s = Source(AudioClip.Create("frames", samples, channels, Rate), volume: 0.5f, loop: loop);
+        s.Play();
+        var heard = chunks.SelectMany(Mix).ToArray();
+        for (int f = 0; f < heard.Length / 2; f++)
+        {
+            bool playing = loop || f < length;
+            int at = f % length;
+            float left = playing ? samples[at * channels] * 0.5f : 0f;
+            float right = playing ? samples[at * channels + channels - 1] * 0.5f : 0f;
+            Assert.Equal(left, heard[f * 2], 6);
+            Assert.Equal(right, heard[f * 2 + 1], 6);
+        }
+        Assert.Equal(loop, s.IsPlaying);
+    }
+
     [Fact]
     public void One_shots_overlap_the_main_clip_at_a_scaled_volume_and_end_alone()
     {
