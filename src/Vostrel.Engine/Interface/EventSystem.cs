@@ -584,7 +584,7 @@ public sealed class EventSystem : IEngineSystem
             // Effects that do not tell their changes have their graphic rebuilt every frame.
             int effectsVersion = 0;
             bool keep = g.KeepsQuads && (n.Effects == null || EffectsKeep(n.Effects, out effectsVersion));
-            if (keep && g.keptValid && g.keptVersion == g.ContentVersion && g.keptTransformVersion == n.T.Version
+            if (keep && g.keptValid && g.keptVersion == g.ContentVersion && SameTransform(g, n.T)
                 && g.keptRect == n.Rt!.Rect && g.keptTint == tint && g.keptClip == s.Clip
                 && ReferenceEquals(g.keptEffects, n.Effects) && g.keptEffectsVersion == effectsVersion)
             {
@@ -607,7 +607,7 @@ public sealed class EventSystem : IEngineSystem
                     Log.Error($"Drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
                     continue;
                 }
-                if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect, n.Effects, effectsVersion);
+                if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T, n.Rt!.Rect, n.Effects, effectsVersion);
                 continue;
             }
             mesh.Clear();
@@ -624,8 +624,20 @@ public sealed class EventSystem : IEngineSystem
                 continue;
             }
             Emit(overlay, m, s.Clip, s.AxisAligned);
-            if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T.Version, n.Rt!.Rect, n.Effects, effectsVersion);
+            if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T, n.Rt!.Rect, n.Effects, effectsVersion);
         }
+    }
+
+    /// <summary>
+    /// Whether the graphic's transform is where its kept quads were made. Scripts that set the
+    /// same pose every frame bump the version without moving anything; the matrix tells.
+    /// </summary>
+    static bool SameTransform(Graphic g, Transform t)
+    {
+        if (g.keptTransformVersion == t.Version) return true;
+        if (t.LocalToWorld != g.keptMatrix) return false;
+        g.keptTransformVersion = t.Version;
+        return true;
     }
 
     /// <summary>Whether every effect tells its changes, and the sum of their versions (each only grows).</summary>
@@ -640,13 +652,14 @@ public sealed class EventSystem : IEngineSystem
         return true;
     }
 
-    static void Keep(Graphic g, ReadOnlySpan<Quad2D> made, Color tint, ClipRect clip, int transformVersion, Rect rect, MeshEffect[]? effects, int effectsVersion)
+    static void Keep(Graphic g, ReadOnlySpan<Quad2D> made, Color tint, ClipRect clip, Transform t, Rect rect, MeshEffect[]? effects, int effectsVersion)
     {
         if (g.keptQuads == null || g.keptQuads.Length < made.Length) g.keptQuads = new Quad2D[Math.Max(4, made.Length)];
         made.CopyTo(g.keptQuads);
         g.keptCount = made.Length;
         g.keptVersion = g.ContentVersion;
-        g.keptTransformVersion = transformVersion;
+        g.keptTransformVersion = t.Version;
+        g.keptMatrix = t.LocalToWorld;
         g.keptRect = rect;
         g.keptTint = tint;
         g.keptClip = clip;

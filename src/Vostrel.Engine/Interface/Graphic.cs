@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vostrel.Engine.Core;
 using Vostrel.Engine.Rendering;
 
@@ -39,6 +40,7 @@ public abstract class Graphic : Component
     internal int keptCount, keptVersion, keptTransformVersion, keptEffectsVersion;
     internal MeshEffect[]? keptEffects;
     internal Rect keptRect;
+    internal Matrix4x4 keptMatrix;
     internal Color keptTint;
     internal ClipRect keptClip;
     internal bool keptValid;

@@ -183,6 +183,34 @@ public class DrawTests
         Assert.NotEqual(untouched, warm);
     }
 
+    // Scripts that set the same pose each frame must not leave stale quads behind when the pose really changes.
+    [Theory]
+    [InlineData("same position")]
+    [InlineData("moved and back")]
+    public void A_pose_set_back_to_where_it_was_keeps_its_quads_until_it_really_moves(string how)
+    {
+        void SamePose(Kept k)
+        {
+            var rt = (RectTransform)k.Image.Transform;
+            var at = rt.AnchoredPosition;
+            if (how == "moved and back") rt.AnchoredPosition = at + new Vector2(30, 0);
+            rt.AnchoredPosition = at;
+        }
+        var untouched = DrawKept(_ => { }, warmFirst: true);
+        Assert.Equal(untouched, DrawKept(SamePose, warmFirst: true));
+
+        var fresh = DrawKept(k => Change("position", k), warmFirst: false);
+        var afterSamePoses = DrawKept(k =>
+        {
+            SamePose(k);
+            k.Image.GameObject.World.Frame(1f / 60f);
+            SamePose(k);
+            k.Image.GameObject.World.Frame(1f / 60f);
+            Change("position", k);
+        }, warmFirst: true);
+        Assert.Equal(fresh, afterSamePoses);
+    }
+
     sealed class Untouched : MeshEffect
     {
         public override void ModifyMesh(UiMesh mesh)
