@@ -25,53 +25,64 @@ sealed class OverlayRenderer : IDisposable
     /// <summary>Draws the quads from <paramref name="from"/> up to, not including, <paramref name="to"/>.</summary>
     public void Draw(DrawList2D list, int width, int height, int from, int to)
     {
-        var quads = list.Quads;
-        to = Math.Min(to, quads.Length);
+        to = Math.Min(to, list.Count);
         if (from >= to) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        bool alphaMode = false;
-        bool scissor = false;
-        ClipRect clip = ClipRect.None;
-        for (int i = from; i < to; i++)
+        var state = new BatchState { Clip = ClipRect.None };
+        int first = 0;
+        for (int r = 0; r < list.RunCount && first < to; r++)
         {
-            ref readonly var q = ref quads[i];
-            if (q.Clip != clip)
-            {
-                if (scissor) Raylib.EndScissorMode();
-                scissor = false;
-                clip = q.Clip;
-                if (!clip.IsNone)
-                {
-                    var (x, y, w, h) = Projection.ScissorTopLeft(clip, width, height);
-                    Raylib.BeginScissorMode(x, y, w, h);
-                    scissor = true;
-                }
-            }
-            if (!clip.IsNone && (clip.Width <= 0 || clip.Height <= 0)) continue;
-            if (q.AlphaOnly != alphaMode)
-            {
-                Rlgl.DrawRenderBatchActive();
-                if (q.AlphaOnly) Raylib.BeginShaderMode(alphaShader);
-                else Raylib.EndShaderMode();
-                alphaMode = q.AlphaOnly;
-            }
-            uint tex = q.Texture != null ? cache.GetTexture(q.Texture).Id : white.Id;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(DrawMode.Quads);
-            Vertex(q.P0, q.Uv0, q.C0, height);
-            Vertex(q.P1, q.Uv1, q.C1, height);
-            Vertex(q.P2, q.Uv2, q.C2, height);
-            Vertex(q.P3, q.Uv3, q.C3, height);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            var run = list.Run(r);
+            int a = Math.Max(from - first, 0), b = Math.Min(to - first, run.Length);
+            for (int k = a; k < b; k++) Quad(in run[k], width, height, ref state);
+            first += run.Length;
         }
         Rlgl.DrawRenderBatchActive();
-        if (alphaMode) Raylib.EndShaderMode();
-        if (scissor) Raylib.EndScissorMode();
+        if (state.AlphaMode) Raylib.EndShaderMode();
+        if (state.Scissor) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    struct BatchState
+    {
+        public bool AlphaMode, Scissor;
+        public ClipRect Clip;
+    }
+
+    void Quad(in Quad2D q, int width, int height, ref BatchState state)
+    {
+        if (q.Clip != state.Clip)
+        {
+            if (state.Scissor) Raylib.EndScissorMode();
+            state.Scissor = false;
+            state.Clip = q.Clip;
+            if (!state.Clip.IsNone)
+            {
+                var (x, y, w, h) = Projection.ScissorTopLeft(state.Clip, width, height);
+                Raylib.BeginScissorMode(x, y, w, h);
+                state.Scissor = true;
+            }
+        }
+        if (!state.Clip.IsNone && (state.Clip.Width <= 0 || state.Clip.Height <= 0)) return;
+        if (q.AlphaOnly != state.AlphaMode)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (q.AlphaOnly) Raylib.BeginShaderMode(alphaShader);
+            else Raylib.EndShaderMode();
+            state.AlphaMode = q.AlphaOnly;
+        }
+        uint tex = q.Texture != null ? cache.GetTexture(q.Texture).Id : white.Id;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(q.P0, q.Uv0, q.C0, height);
+        Vertex(q.P1, q.Uv1, q.C1, height);
+        Vertex(q.P2, q.Uv2, q.C2, height);
+        Vertex(q.P3, q.Uv3, q.C3, height);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     static void Vertex(System.Numerics.Vector2 p, System.Numerics.Vector2 uv, Color32 c, int height)

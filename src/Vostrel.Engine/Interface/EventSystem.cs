@@ -588,13 +588,13 @@ public sealed class EventSystem : IEngineSystem
                 && g.keptRect == n.Rt!.Rect && g.keptTint == tint && g.keptClip == s.Clip
                 && ReferenceEquals(g.keptEffects, n.Effects) && g.keptEffectsVersion == effectsVersion)
             {
-                overlay.AddRange(g.keptQuads.AsSpan(0, g.keptCount));
+                overlay.AddKept(g.keptQuads!, g.keptCount);
                 continue;
             }
             g.keptValid = false;
             var m = n.T.LocalToWorld;
             float screenScale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-            int first = overlay.Count;
+            int first = overlay.Count, ownFirst = overlay.OwnCount;
             if (n.Effects == null && s.AxisAligned && g is Text { CaretIndex: < 0 } text)
             {
                 try
@@ -607,7 +607,7 @@ public sealed class EventSystem : IEngineSystem
                     Log.Error($"Drawing {g.GetType().Name} on {g.Name} failed: {ex.Message}");
                     continue;
                 }
-                if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T, n.Rt!.Rect, n.Effects, effectsVersion);
+                if (keep) Keep(g, overlay.OwnQuads[ownFirst..], tint, s.Clip, n.T, n.Rt!.Rect, n.Effects, effectsVersion);
                 continue;
             }
             mesh.Clear();
@@ -624,7 +624,7 @@ public sealed class EventSystem : IEngineSystem
                 continue;
             }
             Emit(overlay, m, s.Clip, s.AxisAligned);
-            if (keep) Keep(g, overlay.Quads[first..], tint, s.Clip, n.T, n.Rt!.Rect, n.Effects, effectsVersion);
+            if (keep) Keep(g, overlay.OwnQuads[ownFirst..], tint, s.Clip, n.T, n.Rt!.Rect, n.Effects, effectsVersion);
         }
     }
 

@@ -54,14 +54,55 @@ public struct Model2D
 /// The 2D layer drawn over the 3D scene, in order, every frame. The interface
 /// and the platform overlays fill it with quads, and with models where a screen holds
 /// meshes. It keeps its storage between frames so a steady frame allocates nothing.
+/// Quads kept by graphics from earlier frames are not copied in: the list holds runs,
+/// each a stretch of its own storage or of a graphic's kept array, and draws them in order.
 /// </summary>
 public sealed class DrawList2D
 {
-    Quad2D[] quads = new Quad2D[256];
+    struct Stretch
+    {
+        public Quad2D[] Array;
+        public int Start, Count;
+    }
+
+    Quad2D[] own = new Quad2D[256];
+    int ownCount;
+    Stretch[] runs = new Stretch[64];
+    int runCount;
+    // The last run is the tail of the own storage, so the next own quad extends it.
+    bool ownTail;
+    Quad2D[] flat = [];
     Model2D[] models = new Model2D[16];
 
     public int Count { get; private set; }
-    public ReadOnlySpan<Quad2D> Quads => quads.AsSpan(0, Count);
+
+    /// <summary>Every quad in draw order, gathered into one span (for readers other than the renderer).</summary>
+    public ReadOnlySpan<Quad2D> Quads
+    {
+        get
+        {
+            if (runCount == 0) return [];
+            if (runCount == 1) return Run(0);
+            if (flat.Length < Count) flat = new Quad2D[Math.Max(Count, flat.Length * 2)];
+            int at = 0;
+            for (int r = 0; r < runCount; r++)
+            {
+                Run(r).CopyTo(flat.AsSpan(at));
+                at += runs[r].Count;
+            }
+            return flat.AsSpan(0, Count);
+        }
+    }
+
+    /// <summary>The runs the quads are stored in, in draw order; run 0 starts at quad 0.</summary>
+    public int RunCount => runCount;
+
+    public ReadOnlySpan<Quad2D> Run(int r) => runs[r].Array.AsSpan(runs[r].Start, runs[r].Count);
+
+    /// <summary>How many quads of the list's own storage are in use; with <see cref="OwnQuads"/>, what a graphic just made.</summary>
+    internal int OwnCount => ownCount;
+
+    internal ReadOnlySpan<Quad2D> OwnQuads => own.AsSpan(0, ownCount);
 
     public int ModelCount { get; private set; }
     public ReadOnlySpan<Model2D> Models => models.AsSpan(0, ModelCount);
@@ -69,7 +110,11 @@ public sealed class DrawList2D
     public void Clear()
     {
         Count = 0;
-        // Drop the renderers so a destroyed model is not kept alive by last frame's list.
+        ownCount = 0;
+        // Drop the kept arrays and renderers so nothing destroyed is kept alive by last frame's list.
+        Array.Clear(runs, 0, runCount);
+        runCount = 0;
+        ownTail = false;
         Array.Clear(models, 0, ModelCount);
         ModelCount = 0;
     }
@@ -84,25 +129,59 @@ public sealed class DrawList2D
     /// <summary>The next slot as last used: for callers that set every field.</summary>
     internal ref Quad2D AddUncleared()
     {
-        if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        return ref quads[Count++];
+        if (ownCount == own.Length)
+        {
+            // Runs already made keep reading the old array, which still holds their quads.
+            Array.Resize(ref own, own.Length * 2);
+            ownTail = false;
+        }
+        if (!ownTail)
+        {
+            PushRun(own, ownCount, 0);
+            ownTail = true;
+        }
+        runs[runCount - 1].Count++;
+        Count++;
+        return ref own[ownCount++];
     }
 
-    /// <summary>Quads made earlier, copied in one go.</summary>
-    internal void AddRange(ReadOnlySpan<Quad2D> source)
+    /// <summary>Quads kept from an earlier frame, drawn from their own array. The caller leaves them untouched until the list is cleared.</summary>
+    internal void AddKept(Quad2D[] kept, int count)
     {
-        if (Count + source.Length > quads.Length) Array.Resize(ref quads, Math.Max(quads.Length * 2, Count + source.Length));
-        source.CopyTo(quads.AsSpan(Count));
-        Count += source.Length;
+        if (count <= 0) return;
+        PushRun(kept, 0, count);
+        ownTail = false;
+        Count += count;
+    }
+
+    void PushRun(Quad2D[] array, int start, int count)
+    {
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[runCount++] = new Stretch { Array = array, Start = start, Count = count };
     }
 
     /// <summary>Drops the quads after the first <paramref name="count"/> (a drawing that failed half way).</summary>
-    internal void Truncate(int count) => Count = Math.Min(Count, count);
+    internal void Truncate(int count)
+    {
+        while (Count > count && runCount > 0)
+        {
+            ref var last = ref runs[runCount - 1];
+            int drop = Math.Min(last.Count, Count - count);
+            last.Count -= drop;
+            Count -= drop;
+            if (ReferenceEquals(last.Array, own) && last.Start + last.Count + drop == ownCount) ownCount -= drop;
+            if (last.Count == 0)
+            {
+                last = default;
+                runCount--;
+            }
+        }
+        ownTail = runCount > 0 && ReferenceEquals(runs[runCount - 1].Array, own) && runs[runCount - 1].Start + runs[runCount - 1].Count == ownCount;
+    }
 
     public ref Quad2D Add()
     {
-        if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);
-        ref var q = ref quads[Count++];
+        ref var q = ref AddUncleared();
         q = default;
         q.Clip = ClipRect.None;
         return ref q;
