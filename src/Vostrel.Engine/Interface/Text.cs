@@ -187,20 +187,23 @@ public sealed class Text : Graphic
         var baseColor = (Color * tint).To32();
         bool clipped = !clip.IsNone;
         float left = clip.X, right = clip.X + clip.Width, bottom = clip.Y, top = clip.Y + clip.Height;
+        // Unturned, a corner's x depends on its local x alone and y on y: the other two corners
+        // share these coordinates exactly, and a glyph off the clip sideways is dropped before its y.
+        float m11 = m.M11, m21 = m.M21, m41 = m.M41, m12 = m.M12, m22 = m.M22, m42 = m.M42;
         for (int i = 0; i < quadCount; i++)
         {
             ref var q = ref quads[i];
-            // Unturned, the other two corners share these coordinates exactly, however the transform rounds.
-            var a = Vector2.Transform(q.Min, m);
-            var b = Vector2.Transform(q.Max, m);
-            float x0 = a.X, y0 = a.Y, x1 = b.X, y1 = b.Y;
+            float x0 = q.Min.X * m11 + q.Min.Y * m21 + m41, x1 = q.Max.X * m11 + q.Max.Y * m21 + m41;
             // Glyphs land on whole pixels so they stay sharp.
-            float dx = MathF.Round(x0) - x0, dy = MathF.Round(y0) - y0;
+            float dx = MathF.Round(x0) - x0;
             x0 += dx;
             x1 += dx;
+            if (clipped && (MathF.Max(x0, x1) < left || MathF.Min(x0, x1) > right)) continue;
+            float y0 = q.Min.X * m12 + q.Min.Y * m22 + m42, y1 = q.Max.X * m12 + q.Max.Y * m22 + m42;
+            float dy = MathF.Round(y0) - y0;
             y0 += dy;
             y1 += dy;
-            if (clipped && (MathF.Max(x0, x1) < left || MathF.Min(x0, x1) > right || MathF.Max(y0, y1) < bottom || MathF.Min(y0, y1) > top)) continue;
+            if (clipped && (MathF.Max(y0, y1) < bottom || MathF.Min(y0, y1) > top)) continue;
             var p0 = new Vector2(x0, y0);
             var p2 = new Vector2(x1, y1);
             var c = q.Tinted ? (q.Color.ToColor() * tint).To32() : baseColor;
