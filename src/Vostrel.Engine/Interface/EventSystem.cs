@@ -40,6 +40,8 @@ public sealed class EventSystem : IEngineSystem
     struct Node
     {
         public Transform T;
+        // The transform's object, held here so the walks skip one hop per node.
+        public GameObject Go;
         public RectTransform? Rt;
         public Canvas? RootCanvas;
         public Graphic? Graphic;
@@ -79,6 +81,8 @@ public sealed class EventSystem : IEngineSystem
     int hitCount;
     // Nodes by kind, in tree order, so the per-frame walks skip the rest of the tree.
     readonly List<int> graphicNodes = [], selectableNodes = [], scrollNodes = [], inputNodes = [];
+    // The objects of selectableNodes, side by side: most controls sit on hidden screens and are passed over from here.
+    readonly List<GameObject> selectableObjects = [];
     int seenFadeStarts = -1;
     bool fadesLeft = true;
     readonly List<(Canvas Canvas, int Root)> canvases = [];
@@ -150,6 +154,7 @@ public sealed class EventSystem : IEngineSystem
         nodeCount = 0;
         graphicNodes.Clear();
         selectableNodes.Clear();
+        selectableObjects.Clear();
         scrollNodes.Clear();
         inputNodes.Clear();
         // A copied or moved graphic can arrive mid-fade.
@@ -164,7 +169,7 @@ public sealed class EventSystem : IEngineSystem
     {
         if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
         int index = nodeCount++;
-        var n = new Node { T = t, Rt = t as RectTransform, RootCanvas = rootCanvas, Parent = parent };
+        var n = new Node { T = t, Go = t.GameObject, Rt = t as RectTransform, RootCanvas = rootCanvas, Parent = parent };
         List<MeshEffect>? effects = null;
         List<PointerTrigger>? triggers = null;
         foreach (var c in t.GameObject.Components)
@@ -202,7 +207,11 @@ public sealed class EventSystem : IEngineSystem
         n.ScrollOwner = scrollOwner;
         nodes[index] = n;
         if (n.Graphic != null) graphicNodes.Add(index);
-        if (n.Selectable != null) selectableNodes.Add(index);
+        if (n.Selectable != null)
+        {
+            selectableNodes.Add(index);
+            selectableObjects.Add(n.Go);
+        }
         if (n.Scroll != null) scrollNodes.Add(index);
         if (n.Selectable is InputField) inputNodes.Add(index);
         var kids = t.Children;
@@ -222,7 +231,7 @@ public sealed class EventSystem : IEngineSystem
         for (int i = 0; i < nodeCount; i++)
         {
             ref var n = ref nodes[i];
-            var go = n.T.GameObject;
+            var go = n.Go;
             if (!go.ActiveSelf || go.IsDestroyed || (n.RootCanvas is { } rc && (!rc.Enabled || rc.IsRemoved)))
             {
                 i = n.End - 1;
@@ -499,6 +508,8 @@ public sealed class EventSystem : IEngineSystem
     {
         for (int k = 0; k < selectableNodes.Count; k++)
         {
+            // A control is active only where its object is.
+            if (!selectableObjects[k].ActiveInHierarchy) continue;
             int i = selectableNodes[k];
             var sel = nodes[i].Selectable;
             if (sel == null || !sel.IsActive) continue;
