@@ -23,8 +23,7 @@ public class LegacyBenchmarks
     /// <summary>A legacy framework over a grid of buttons, the first <paramref name="labelled"/> with a label.</summary>
     internal static (HeadlessHost, Menus) Build(int buttons, int labelled)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(dataFolder: folder);
+        var host = new HeadlessHost(dataFolder: BenchScene.NewFolder());
         Saver.Open();
         var gui = new GameObject("GUI");
         var screen = new GameObject("Screen 0,0");

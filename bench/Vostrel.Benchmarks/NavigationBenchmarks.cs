@@ -19,8 +19,7 @@ public class NavigationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(dataFolder: folder);
+        host = new HeadlessHost(dataFolder: BenchScene.NewFolder());
         Saver.Open();
         var ui = Ui.Screen(host.World, "UI");
         var screen = Ui.ScreenNode(ui, "Menu", active: true);
